@@ -1,0 +1,153 @@
+using System.Globalization;
+
+namespace Curbside.Platform.Logging;
+
+/// <summary>
+/// The engine log: every line goes to a log file (when one is given) and lines at or above
+/// <see cref="ConsoleLevel"/> go to standard error. Safe to call from any thread.
+/// When <see cref="Capture"/> is on, lines are also kept in memory so tests can read them.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly TextWriter? _console;
+    private readonly StreamWriter? _file;
+    private readonly List<LogEntry> _captured = new();
+
+    /// <summary>Creates a log. Either sink may be null.</summary>
+    public Log(TextWriter? console, string? filePath)
+    {
+        _console = console;
+        if (filePath is not null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _file = new StreamWriter(stream) { AutoFlush = false };
+        }
+    }
+
+    /// <summary>A log that writes nowhere (but can still capture).</summary>
+    public static Log Silent() => new(null, null);
+
+    /// <summary>Lowest level written to standard error.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>Keep every line in memory (for tests and the headless tools).</summary>
+    public bool Capture { get; set; }
+
+    /// <summary>Number of lines logged at <see cref="LogLevel.Error"/> so far.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Copy of the lines captured so far.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _captured.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Texts of the captured lines, in order.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _captured.Select(e => e.Text).ToArray();
+            }
+        }
+    }
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Logs an exception with its stack, naming what raised it.</summary>
+    public void Exception(Exception exception, string context) =>
+        Write(LogLevel.Error, context + ": " + exception);
+
+    /// <summary>Drops the captured lines.</summary>
+    public void ClearCaptured()
+    {
+        lock (_gate)
+        {
+            _captured.Clear();
+        }
+    }
+
+    public void Write(LogLevel level, string text)
+    {
+        lock (_gate)
+        {
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+            }
+
+            if (Capture)
+            {
+                _captured.Add(new LogEntry(level, text));
+            }
+
+            if (_file is not null)
+            {
+                _file.Write(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+                _file.Write(' ');
+                _file.Write(LevelName(level));
+                _file.Write(' ');
+                _file.WriteLine(text);
+                if (level >= LogLevel.Warning)
+                {
+                    _file.Flush();
+                }
+            }
+
+            if (_console is not null && level >= ConsoleLevel)
+            {
+                _console.Write(LevelName(level));
+                _console.Write(' ');
+                _console.WriteLine(text);
+            }
+        }
+    }
+
+    /// <summary>Pushes buffered lines to the log file; the engine calls this once a frame.</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            _file?.Flush();
+            _console?.Flush();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Flush();
+            _file?.Dispose();
+        }
+    }
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
+}
