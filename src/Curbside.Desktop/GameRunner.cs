@@ -1,0 +1,71 @@
+using Curbside.Game.Foundation;
+using Curbside.Platform;
+using Curbside.Platform.Hosting;
+using Curbside.Platform.Logging;
+
+namespace Curbside.Desktop;
+
+/// <summary>Boots the game for a command-line run and drives it headless or in a window.</summary>
+public static class GameRunner
+{
+    public static int Run(RunOptions options)
+    {
+        var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        Engine engine;
+        try
+        {
+            engine = GameBoot.CreateEngine(dataDirectory, Console.Error);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("curbside: cannot use the data folder " + dataDirectory + ": " + ex.Message);
+            return Program.ExitBadInput;
+        }
+
+        engine.Log.ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
+        using (engine.Log)
+        {
+            try
+            {
+                GameBoot.Start(engine);
+                if (options.Headless)
+                {
+                    RunHeadless(engine, options);
+                }
+                else
+                {
+                    WindowHost.Run(engine, options);
+                }
+
+                engine.Dispose();
+                engine.Log.Info("Curbside stopped after " + engine.Time.FrameCount + " frames");
+                return Program.ExitOk;
+            }
+            catch (Exception ex)
+            {
+                engine.Log.Exception(ex, "Unexpected error");
+                engine.Dispose();
+                return Program.ExitError;
+            }
+        }
+    }
+
+    private static void RunHeadless(Engine engine, RunOptions options)
+    {
+        var host = new HeadlessHost(engine);
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        while (!stop.IsCancellationRequested && (options.Frames == 0 || host.Frames < options.Frames))
+        {
+            host.RunFrame();
+            if (engine.Device is Platform.Device.RecordingDevice { QuitRequested: true })
+            {
+                break;
+            }
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.CommandLine;
+
+namespace Curbside.Desktop;
+
+/// <summary>The `curbside` command: the game in a window, or headless.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitError = 1;
+    public const int ExitBadInput = 2;
+
+    public static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run the game with no window or audio device, as fast as the CPU allows." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR" };
+        var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var verbose = new Option<bool>("--verbose") { Description = "Write every log line to standard error, not only warnings and errors." };
+
+        var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
+        {
+            headless, dataDir, frames, verbose,
+        };
+
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var error in parse.Errors)
+            {
+                Console.Error.WriteLine("curbside: " + error.Message);
+            }
+
+            Console.Error.WriteLine("Try 'curbside --help'.");
+            return ExitBadInput;
+        }
+
+        if (parse.GetValue(frames) < 0)
+        {
+            Console.Error.WriteLine("curbside: --frames must be 0 or more, not " + parse.GetValue(frames) + ".");
+            return ExitBadInput;
+        }
+
+        var exit = ExitOk;
+        root.SetAction(result =>
+        {
+            var options = new RunOptions
+            {
+                Headless = result.GetValue(headless),
+                DataDirectory = result.GetValue(dataDir),
+                Frames = result.GetValue(frames),
+                Verbose = result.GetValue(verbose),
+            };
+            exit = GameRunner.Run(options);
+            return exit;
+        });
+        var code = parse.Invoke();
+        return code != 0 ? code : exit;
+    }
+}

@@ -1,0 +1,33 @@
+using Curbside.Game.Scenes;
+using Curbside.Platform;
+using Curbside.Platform.Device;
+using Curbside.Platform.Logging;
+using Curbside.Platform.Storage;
+
+namespace Curbside.Game.Foundation;
+
+/// <summary>Starts a run of the game: log, preferences, engine, build list, first scene.</summary>
+public static class GameBoot
+{
+    /// <summary>Name of the engine log file in the data directory.</summary>
+    public const string LogFileName = "curbside.log";
+
+    /// <summary>
+    /// Creates the engine for a run with its data in <paramref name="dataDirectory"/>; the process-wide
+    /// variables take their app-start values. The first scene is not loaded yet (see <see cref="Start"/>).
+    /// </summary>
+    public static Engine CreateEngine(string dataDirectory, TextWriter? console, IDevice? device = null, bool captureLog = false)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var log = new Log(console, Path.Combine(dataDirectory, LogFileName)) { Capture = captureLog };
+        log.Info("Curbside starting; data in " + dataDirectory);
+        var prefs = new PreferencesStore(dataDirectory, log);
+        var engine = new Engine(log, prefs, device);
+        GameScenes.Register(engine);
+        ProcessState.ResetForNewRun();
+        return engine;
+    }
+
+    /// <summary>Loads the first scene of the build list, as at app start.</summary>
+    public static void Start(Engine engine) => engine.Scenes.LoadNow(SceneIndex.Startup);
+}

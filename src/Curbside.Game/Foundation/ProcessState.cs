@@ -1,0 +1,17 @@
+using Curbside.Game.Ads;
+using Curbside.Game.Frontend;
+
+namespace Curbside.Game.Foundation;
+
+/// <summary>The process-wide variables, set to their values at app start.</summary>
+public static class ProcessState
+{
+    /// <summary>Puts every process-wide variable back to its app-start value (a new run, or a test).</summary>
+    public static void ResetForNewRun()
+    {
+        MenuManager.CurrentLevel = 0;
+        MenuManager.IsSound = true;
+        AllAdsFunctions._instance = null;
+        AllAdsFunctions.BannerAtLeft = false;
+    }
+}

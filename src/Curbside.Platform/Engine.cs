@@ -1,0 +1,576 @@
+using Curbside.Platform.Audio;
+using Curbside.Platform.Device;
+using Curbside.Platform.Input;
+using Curbside.Platform.Logging;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Storage;
+using Curbside.Platform.Timing;
+using Curbside.Platform.Ui;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// The engine: the scene objects and their behaviours, the clock, delayed calls and routines,
+/// physics, UI, audio state, input state, scenes, the log and the preferences store.
+/// <para>One frame (<see cref="RunFrame"/>) runs in this order:</para>
+/// <list type="number">
+/// <item>Input: keys and pointer are sampled; pressed/released-this-frame are worked out.</item>
+/// <item>Physics: scaled time is added to a backlog; for each whole fixed step (0.02 s, at most
+/// <see cref="GameTime.MaxPhysicsStepsPerFrame"/> per frame) every behaviour's physics step runs, bodies are
+/// integrated, contacts are found and contact-enter callbacks raised.</item>
+/// <item>UI: pointer presses, releases and clicks reach the top-most button they hit.</item>
+/// <item>First-frame steps of behaviours that are on and have not started yet.</item>
+/// <item>Every-frame steps.</item>
+/// <item>Delayed calls and waiting routines that are due.</item>
+/// <item>After-frame steps.</item>
+/// <item>A scene load asked for during the frame.</item>
+/// <item>Stored preferences reach the disk; the log is flushed.</item>
+/// </list>
+/// Drawing, in a window, comes after the frame and only reads the scene.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private long _serial;
+    private bool _buildingScene;
+    private bool _needsCompaction;
+
+    public Engine(Log log, PreferencesStore preferences, IDevice? device = null)
+    {
+        Log = log;
+        Preferences = preferences;
+        Device = device ?? new RecordingDevice();
+        Time = new GameTime();
+        Scheduler = new Scheduler(this);
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem();
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    /// <summary>
+    /// The engine whose frame is running (or the one created last). Process-wide accessors of the game,
+    /// such as the ad placement manager's, search the scenes of this engine.
+    /// </summary>
+    public static Engine? Current { get; private set; }
+
+    public Log Log { get; }
+
+    public PreferencesStore Preferences { get; }
+
+    public IDevice Device { get; set; }
+
+    public GameTime Time { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public InputState Input { get; }
+
+    public UiSystem Ui { get; }
+
+    public AudioSystem Audio { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Live objects in creation order.</summary>
+    public IEnumerable<GameObject> Objects
+    {
+        get
+        {
+            foreach (var o in _objects)
+            {
+                if (!o.IsDestroyed)
+                {
+                    yield return o;
+                }
+            }
+        }
+    }
+
+    /// <summary>Live objects, including inactive ones, as a list that the caller must not keep.</summary>
+    internal List<GameObject> ObjectList => _objects;
+
+    /// <summary>Creates a scene object (active), optionally under a parent.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name) { Serial = ++_serial };
+        _objects.Add(obj);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+        }
+
+        return obj;
+    }
+
+    /// <summary>First active object with this tag, in creation order, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active object with this tag, in creation order.</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy)
+            {
+                found.Add(o);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>First active object with this name (including kept objects), or null.</summary>
+    public GameObject? FindByName(string name, bool includeInactive = false)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Name == name && (includeInactive || o.ActiveInHierarchy))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First live component of type <typeparamref name="T"/> on an active object, or null.</summary>
+    public T? FindFirst<T>()
+        where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var c = o.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/>, on active objects unless asked otherwise.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            foreach (var c in o.Components)
+            {
+                if (c is T match)
+                {
+                    found.Add(match);
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (see the class comment for the order).</summary>
+    public void RunFrame(float realDelta)
+    {
+        Current = this;
+        Input.Sample();
+        Time.BeginFrame(realDelta);
+        RunPhysics();
+        Ui.Process(Input);
+        RunStarts();
+        RunUpdates();
+        Scheduler.RunDue();
+        RunLateUpdates();
+        Scenes.RunPending();
+        Compact();
+        Preferences.Flush();
+        Log.Flush();
+    }
+
+    /// <summary>Destroys an object, its subtree, and its pending calls and routines.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var wasActive = obj.ActiveInHierarchy;
+        DestroyTree(obj, wasActive);
+        obj.Transform.DetachFromParentForDestroy();
+        _needsCompaction = true;
+    }
+
+    /// <summary>Runs an action and logs (never rethrows) what it raises.</summary>
+    internal void Guard(Action action, Behaviour owner, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, owner.GetType().Name + " on " + SafeName(owner) + " (" + what + ")");
+        }
+    }
+
+    internal void ReplaceScene(SceneDefinition scene)
+    {
+        Current = this;
+        foreach (var o in _objects.ToArray())
+        {
+            if (!o.IsDestroyed && o.Transform.Parent is null && !o.KeptAcrossLoads)
+            {
+                Destroy(o);
+            }
+        }
+
+        Compact();
+        _buildingScene = true;
+        try
+        {
+            scene.Build(this);
+        }
+        finally
+        {
+            _buildingScene = false;
+        }
+
+        // Creation steps of everything the scene holds that is active, in creation order.
+        var count = _objects.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                CreateBehaviours(o);
+            }
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour b)
+        {
+            _behaviours.Add(b);
+            if (!_buildingScene && b.GameObject.ActiveInHierarchy)
+            {
+                Create(b);
+            }
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject root, bool active)
+    {
+        if (_buildingScene)
+        {
+            return;
+        }
+
+        PropagateActive(root, active);
+    }
+
+    internal void CallEnable(Behaviour b)
+    {
+        if (b.OnEnableCalled)
+        {
+            return;
+        }
+
+        b.OnEnableCalled = true;
+        try
+        {
+            b.OnEnable();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (enable)");
+        }
+    }
+
+    internal void CallDisable(Behaviour b)
+    {
+        if (!b.OnEnableCalled)
+        {
+            return;
+        }
+
+        b.OnEnableCalled = false;
+        try
+        {
+            b.OnDisable();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (disable)");
+        }
+    }
+
+    private void PropagateActive(GameObject obj, bool active)
+    {
+        foreach (var c in obj.Components)
+        {
+            c.OnObjectActiveChanged(active);
+        }
+
+        if (active)
+        {
+            CreateBehaviours(obj);
+            foreach (var c in obj.MutableComponents.ToArray())
+            {
+                if (c is Behaviour { Created: true, Enabled: true } b && obj.ActiveInHierarchy && !b.IsDestroyed)
+                {
+                    CallEnable(b);
+                }
+            }
+        }
+        else
+        {
+            foreach (var c in obj.MutableComponents.ToArray())
+            {
+                if (c is Behaviour b)
+                {
+                    CallDisable(b);
+                }
+            }
+
+            Scheduler.StopRoutinesOf(obj);
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveSelf && !child.IsDestroyed && child.ActiveInHierarchy == active)
+            {
+                PropagateActive(child, active);
+            }
+        }
+    }
+
+    private void CreateBehaviours(GameObject obj)
+    {
+        var components = obj.MutableComponents;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { Created: false } b)
+            {
+                Create(b);
+            }
+
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+    }
+
+    private void Create(Behaviour b)
+    {
+        b.Created = true;
+        try
+        {
+            b.OnCreate();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (create)");
+        }
+
+        if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+        {
+            CallEnable(b);
+        }
+    }
+
+    private void DestroyTree(GameObject obj, bool active)
+    {
+        var t = obj.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i).GameObject;
+            DestroyTree(child, active && child.ActiveSelf);
+        }
+
+        foreach (var c in obj.MutableComponents)
+        {
+            if (c is Behaviour b)
+            {
+                if (active)
+                {
+                    CallDisable(b);
+                }
+
+                if (b.Created)
+                {
+                    try
+                    {
+                        b.OnDestroyed();
+                    }
+                    catch (Exception ex)
+                    {
+                        Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (destroy)");
+                    }
+                }
+            }
+        }
+
+        obj.IsDestroyed = true;
+        foreach (var c in obj.MutableComponents)
+        {
+            c.OnObjectDestroyed();
+        }
+
+        Scheduler.DropObject(obj);
+    }
+
+    private void RunPhysics()
+    {
+        var steps = 0;
+        while (Time.PhysicsBacklog >= GameTime.FixedStep - 1e-9 && steps < GameTime.MaxPhysicsStepsPerFrame)
+        {
+            Time.PhysicsBacklog -= GameTime.FixedStep;
+            steps++;
+            Time.InPhysicsStep = true;
+            try
+            {
+                var count = _behaviours.Count;
+                for (var i = 0; i < count; i++)
+                {
+                    var b = _behaviours[i];
+                    if (b.Started && b.IsActiveAndEnabled)
+                    {
+                        try
+                        {
+                            b.OnPhysicsStep();
+                        }
+                        catch (Exception ex)
+                        {
+                            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (physics step)");
+                        }
+                    }
+                }
+
+                Physics.Step(GameTime.FixedStep);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+
+        if (steps == GameTime.MaxPhysicsStepsPerFrame && Time.PhysicsBacklog > GameTime.FixedStep)
+        {
+            Time.PhysicsBacklog = 0;
+        }
+    }
+
+    private void RunStarts()
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started && b.Created && b.IsActiveAndEnabled)
+            {
+                b.Started = true;
+                try
+                {
+                    b.OnStart();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (start)");
+                }
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    b.OnUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (update)");
+                }
+            }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        var count = _behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    b.OnLateUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (after-frame step)");
+                }
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+
+        _needsCompaction = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private static string SafeName(Component c) => c.IsDestroyed ? "(destroyed)" : c.GameObject.Name;
+
+    public void Dispose()
+    {
+        Preferences.Flush();
+        Log.Flush();
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Curbside.Platform.Input;
+
+/// <summary>
+/// Keys by name and the pointer, as the host reports them. At the start of each frame the engine
+/// samples the reported state, so "pressed this frame" and "released this frame" hold for exactly
+/// one frame however long a key stays down.
+/// Key names are lower case: "left", "right", "up", "down", "space", "return", "escape", letters "a".."z".
+/// </summary>
+public sealed class InputState
+{
+    private readonly Dictionary<string, KeySlot> _keys = new(StringComparer.Ordinal);
+    private Vector2 _reportedPointer;
+    private bool _reportedPointerDown;
+    private Vector2 _reportedWheelOrDelta;
+
+    /// <summary>Pointer position in window pixels, sampled this frame.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the last frame, in window pixels (y down).</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerPressed { get; private set; }
+
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Degrees-ish per pixel for the pointer axes.</summary>
+    public float PointerAxisScale { get; set; } = 0.1f;
+
+    /// <summary>Host side: a key went down or up.</summary>
+    public void ReportKey(string key, bool down)
+    {
+        Slot(key).Reported = down;
+    }
+
+    /// <summary>Host side: where the pointer is and whether its main button is down.</summary>
+    public void ReportPointer(Vector2 position, bool down)
+    {
+        _reportedPointer = position;
+        _reportedPointerDown = down;
+    }
+
+    /// <summary>Host side: an explicit pointer movement for this frame (used when the cursor is locked).</summary>
+    public void ReportPointerMotion(Vector2 delta) => _reportedWheelOrDelta += delta;
+
+    /// <summary>Releases every key and the pointer (on focus loss).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var slot in _keys.Values)
+        {
+            slot.Reported = false;
+        }
+
+        _reportedPointerDown = false;
+    }
+
+    public bool GetKey(string key) => _keys.TryGetValue(key, out var s) && s.Held;
+
+    public bool GetKeyDown(string key) => _keys.TryGetValue(key, out var s) && s.Pressed;
+
+    public bool GetKeyUp(string key) => _keys.TryGetValue(key, out var s) && s.Released;
+
+    /// <summary>Raw pointer axes "Mouse X" and "Mouse Y" (movement this frame, y up); 0 for other names.</summary>
+    public float GetAxisRaw(string axis) => axis switch
+    {
+        "Mouse X" => PointerDelta.X * PointerAxisScale,
+        "Mouse Y" => -PointerDelta.Y * PointerAxisScale,
+        _ => 0f,
+    };
+
+    /// <summary>Engine side: takes the reported state as this frame's state.</summary>
+    internal void Sample()
+    {
+        foreach (var slot in _keys.Values)
+        {
+            slot.Pressed = slot.Reported && !slot.Held;
+            slot.Released = !slot.Reported && slot.Held;
+            slot.Held = slot.Reported;
+        }
+
+        PointerDelta = (_reportedPointer - PointerPosition) + _reportedWheelOrDelta;
+        _reportedWheelOrDelta = Vector2.Zero;
+        PointerPosition = _reportedPointer;
+        PointerPressed = _reportedPointerDown && !PointerHeld;
+        PointerReleased = !_reportedPointerDown && PointerHeld;
+        PointerHeld = _reportedPointerDown;
+    }
+
+    private KeySlot Slot(string key)
+    {
+        if (!_keys.TryGetValue(key, out var slot))
+        {
+            slot = new KeySlot();
+            _keys.Add(key, slot);
+        }
+
+        return slot;
+    }
+
+    private sealed class KeySlot
+    {
+        public bool Reported;
+        public bool Held;
+        public bool Pressed;
+        public bool Released;
+    }
+}

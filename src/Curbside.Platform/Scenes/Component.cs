@@ -1,0 +1,39 @@
+namespace Curbside.Platform.Scenes;
+
+/// <summary>
+/// Something attached to a scene object: a behaviour, a collider, a widget, a sound source.
+/// Plain components have no lifecycle of their own; <see cref="Behaviour"/> adds it.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    /// <summary>The transform of the object this component is attached to.</summary>
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The engine the object lives in.</summary>
+    public Engine Engine => GameObject.Engine;
+
+    /// <summary>True once the object this component sits on has been destroyed.</summary>
+    public bool IsDestroyed => _gameObject is null || _gameObject.IsDestroyed;
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Called once the component is attached, before any lifecycle step.</summary>
+    protected internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called when the object is destroyed.</summary>
+    protected internal virtual void OnObjectDestroyed()
+    {
+    }
+
+    /// <summary>Called when the object's active-in-hierarchy state changes.</summary>
+    protected internal virtual void OnObjectActiveChanged(bool active)
+    {
+    }
+}

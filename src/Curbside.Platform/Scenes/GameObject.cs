@@ -1,0 +1,153 @@
+namespace Curbside.Platform.Scenes;
+
+/// <summary>
+/// A scene object: a name, a tag, an active flag, a transform in a hierarchy and a list of components.
+/// Objects are created through <see cref="Engine.CreateObject"/> and belong to that engine.
+/// </summary>
+public sealed class GameObject
+{
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Engine Engine { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>A plain string label; may change at any time.</summary>
+    public string Tag { get; set; } = Untagged;
+
+    public Transform Transform { get; }
+
+    /// <summary>Survives scene loads (only whole root objects are kept).</summary>
+    public bool KeptAcrossLoads { get; private set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Order of creation within the engine; finds return the earliest match.</summary>
+    internal long Serial { get; set; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed)
+            {
+                return false;
+            }
+
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject._activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Activates or deactivates the object; its subtree follows in the hierarchy.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            Engine.OnHierarchyActiveChanged(this, isActive);
+        }
+    }
+
+    /// <summary>Attaches a new component of type <typeparamref name="T"/>.</summary>
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        return component;
+    }
+
+    /// <summary>Attaches an existing, unattached component.</summary>
+    public T AddComponent<T>(T component)
+        where T : Component
+    {
+        component.Attach(this);
+        _components.Add(component);
+        component.OnAttached();
+        Engine.OnComponentAdded(component);
+        return component;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its descendants.</summary>
+    public T? GetComponentInChildren<T>()
+        where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Marks this (root) object and its subtree to survive scene loads.</summary>
+    public void KeepAcrossLoads()
+    {
+        var root = Transform.Root.GameObject;
+        root.KeptAcrossLoads = true;
+    }
+
+    /// <summary>Destroys the object, its subtree and everything pending on them.</summary>
+    public void Destroy() => Engine.Destroy(this);
+
+    internal List<Component> MutableComponents => _components;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Curbside.Platform.Numerics;
+
+namespace Curbside.Platform.Scenes;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, with world-space views.
+/// The frame is x right, y up, z forward.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null)
+            {
+                t = t.Parent;
+            }
+
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (each 0..360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => GameMath.ToEuler(LocalRotation);
+        set => LocalRotation = GameMath.Euler(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees (each 0..360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => GameMath.ToEuler(Rotation);
+        set => Rotation = GameMath.Euler(value);
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
+        set => LocalRotation = Parent is null
+            ? Quaternion.Normalize(value)
+            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+    }
+
+    /// <summary>Product of the scales up the hierarchy (exact for uniform scales).</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>World matrix (scale, rotate, translate) for drawing.</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(_localScale)
+                * Matrix4x4.CreateFromQuaternion(LocalRotation)
+                * Matrix4x4.CreateTranslation(LocalPosition);
+            return Parent is null ? local : local * Parent.WorldMatrix;
+        }
+    }
+
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local) =>
+        Position + Vector3.Transform(local * LossyScale, Rotation);
+
+    /// <summary>A world point, in this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var scale = LossyScale;
+        var p = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        return new Vector3(
+            scale.X == 0 ? 0 : p.X / scale.X,
+            scale.Y == 0 ? 0 : p.Y / scale.Y,
+            scale.Z == 0 ? 0 : p.Z / scale.Z);
+    }
+
+    /// <summary>A direction in local space, in world space (rotation only).</summary>
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>
+    /// Moves the transform under a new parent (null: to the root). With
+    /// <paramref name="keepWorldPose"/> the world position and rotation stay as they were.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException("A transform cannot become its own descendant.");
+            }
+        }
+
+        var wasActive = GameObject.ActiveInHierarchy;
+        var worldPos = Position;
+        var worldRot = Rotation;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPose)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+
+        var isActive = GameObject.ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            GameObject.Engine.OnHierarchyActiveChanged(GameObject, isActive);
+        }
+    }
+
+    /// <summary>Turns the transform so that its forward axis points at <paramref name="worldPoint"/>.</summary>
+    public void LookAt(Vector3 worldPoint, Vector3 up)
+    {
+        var dir = worldPoint - Position;
+        if (dir.LengthSquared() > 1e-12f)
+        {
+            Rotation = GameMath.LookRotation(dir, up);
+        }
+    }
+
+    /// <summary>Turns by Euler angles in degrees, in world axes or in the object's own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees, bool worldAxes)
+    {
+        var delta = GameMath.Euler(eulerDegrees);
+        Rotation = worldAxes ? delta * Rotation : Rotation * delta;
+    }
+
+    /// <summary>Turns by <paramref name="degrees"/> about a world axis through a world point.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = GameMath.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    /// <summary>Moves by a displacement, in world axes or in the object's own axes.</summary>
+    public void Translate(Vector3 delta, bool worldAxes)
+    {
+        Position += worldAxes ? delta : Vector3.Transform(delta, Rotation);
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    internal IReadOnlyList<Transform> Children => _children;
+}

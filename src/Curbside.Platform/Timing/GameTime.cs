@@ -1,0 +1,64 @@
+namespace Curbside.Platform.Timing;
+
+/// <summary>
+/// The run's clock. Frame time is the real time since the last frame, clamped to
+/// <see cref="MaxFrameTime"/>, times the global <see cref="TimeScale"/>. Totals are kept in double.
+/// During a physics step <see cref="DeltaTime"/> reads the fixed step.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Longest real frame time that counts; longer stalls are clamped to it.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    /// <summary>Scaled seconds per physics step.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>At most this many physics steps run in one frame; the rest of the backlog is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private float _timeScale = 1f;
+    private float _frameDelta;
+
+    /// <summary>The global time scale: 1 in normal play, smaller to slow the game down.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds of this frame (the fixed step while a physics step runs).</summary>
+    public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
+
+    /// <summary>Real seconds of this frame, after the clamp.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since the run started.</summary>
+    public double Now { get; private set; }
+
+    /// <summary>Real seconds since the run started.</summary>
+    public double UnscaledNow { get; private set; }
+
+    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>True while the engine runs physics steps.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    internal double PhysicsBacklog { get; set; }
+
+    /// <summary>Starts a frame of <paramref name="realDelta"/> real seconds.</summary>
+    internal void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta))
+        {
+            realDelta = 0f;
+        }
+
+        UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameTime);
+        _frameDelta = UnscaledDeltaTime * _timeScale;
+        Now += _frameDelta;
+        UnscaledNow += UnscaledDeltaTime;
+        PhysicsBacklog += _frameDelta;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,13 @@
+using Curbside.Platform.Scenes;
+
+namespace Curbside.Platform.Ui;
+
+/// <summary>Root of a UI tree; canvases with a higher sort order draw on top and take the pointer first.</summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder { get; set; }
+
+    protected internal override void OnAttached() => Engine.Ui.Register(this);
+
+    protected internal override void OnObjectDestroyed() => Engine.Ui.Unregister(this);
+}

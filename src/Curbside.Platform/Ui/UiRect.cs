@@ -1,0 +1,57 @@
+using System.Numerics;
+using Curbside.Platform.Scenes;
+
+namespace Curbside.Platform.Ui;
+
+/// <summary>
+/// Where a widget sits: anchors as fractions of the parent rectangle (0,0 top-left, 1,1 bottom-right),
+/// a pivot, an offset from the anchor point and a size added to the anchors' span, all in reference
+/// pixels (the UI is laid out against 1280 x 720 and scaled to the window).
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchor point, reference pixels.</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>Size added to the span between the anchors, reference pixels.</summary>
+    public Vector2 Size { get; set; } = new(100f, 40f);
+
+    /// <summary>Whether a pointer over this rectangle is caught here (and not by what lies below).</summary>
+    public bool BlocksPointer { get; set; } = true;
+
+    /// <summary>The laid-out rectangle in reference pixels, as of the last layout.</summary>
+    public RectangleF Bounds { get; internal set; }
+
+    /// <summary>Frame of the last layout that reached this widget (it was visible then).</summary>
+    public long LaidOutFrame { get; internal set; } = -1;
+
+    /// <summary>Computes this widget's rectangle inside its parent's.</summary>
+    public RectangleF Compute(RectangleF parent)
+    {
+        var minX = parent.X + (AnchorMin.X * parent.Width);
+        var minY = parent.Y + (AnchorMin.Y * parent.Height);
+        var maxX = parent.X + (AnchorMax.X * parent.Width);
+        var maxY = parent.Y + (AnchorMax.Y * parent.Height);
+        var w = (maxX - minX) + Size.X;
+        var h = (maxY - minY) + Size.Y;
+        var refX = minX + ((maxX - minX) * Pivot.X) + Offset.X;
+        var refY = minY + ((maxY - minY) * Pivot.Y) + Offset.Y;
+        return new RectangleF(refX - (w * Pivot.X), refY - (h * Pivot.Y), w, h);
+    }
+
+    /// <summary>Stretches the widget over its whole parent.</summary>
+    public UiRect Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Size = Vector2.Zero;
+        Offset = Vector2.Zero;
+        return this;
+    }
+}

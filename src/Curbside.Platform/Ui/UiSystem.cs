@@ -1,0 +1,242 @@
+using System.Numerics;
+using Curbside.Platform.Input;
+using Curbside.Platform.Scenes;
+
+namespace Curbside.Platform.Ui;
+
+/// <summary>
+/// Lays out the widget trees of the canvases against the 1280 x 720 reference resolution, scaled to the
+/// window, and routes the pointer and the bound keys to the top-most widget. The layout's draw list is
+/// what the renderer draws, back to front.
+/// </summary>
+public sealed class UiSystem
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    private readonly Engine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiRect> _drawList = new();
+    private readonly List<(Button Button, UiAction Action)> _queued = new();
+    private readonly Comparison<Canvas> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+    private Button? _pointerHeld;
+    private long _layoutSerial;
+
+    internal UiSystem(Engine engine) => _engine = engine;
+
+    /// <summary>Window size in pixels, set by the host.</summary>
+    public Vector2 ScreenSize { get; set; } = new(ReferenceWidth, ReferenceHeight);
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float Scale => MathF.Max(0.01f, MathF.Min(ScreenSize.X / ReferenceWidth, ScreenSize.Y / ReferenceHeight));
+
+    /// <summary>The whole window in reference pixels.</summary>
+    public RectangleF CanvasBounds => new(0, 0, ScreenSize.X / Scale, ScreenSize.Y / Scale);
+
+    /// <summary>Visible widgets of the last layout, back to front.</summary>
+    public IReadOnlyList<UiRect> DrawList => _drawList;
+
+    /// <summary>True while the pointer is over a widget that catches it (the 3D world then ignores it).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    internal void Register(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Queues a click on a button, taken in the next UI step as a player's press and release.</summary>
+    public void QueueClick(Button button) => _queued.Add((button, UiAction.Click));
+
+    /// <summary>Queues a press (the button stays held until <see cref="QueueRelease"/>).</summary>
+    public void QueuePress(Button button) => _queued.Add((button, UiAction.Press));
+
+    /// <summary>Queues the release of a held button.</summary>
+    public void QueueRelease(Button button) => _queued.Add((button, UiAction.Release));
+
+    /// <summary>A button the player could use now: visible in the last layout and selectable.</summary>
+    public bool IsUsable(Button button) =>
+        !button.IsDestroyed && button.Interactable && button.GameObject.ActiveInHierarchy &&
+        button.GameObject.GetComponent<UiRect>() is { } rect && rect.LaidOutFrame == _layoutSerial;
+
+    /// <summary>Recomputes every visible widget's rectangle and the draw list.</summary>
+    public void Layout()
+    {
+        _layoutSerial++;
+        _drawList.Clear();
+        _canvases.Sort(_bySortOrder);
+        var bounds = CanvasBounds;
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            LayoutTree(canvas.Transform, bounds);
+        }
+    }
+
+    /// <summary>Converts window pixels to reference pixels.</summary>
+    public Vector2 ToReference(Vector2 screen) => screen / Scale;
+
+    /// <summary>Top-most widget that catches the pointer at a reference point, or null.</summary>
+    public UiRect? HitTest(Vector2 referencePoint)
+    {
+        for (var i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var rect = _drawList[i];
+            if (rect.BlocksPointer && rect.Bounds.Contains(referencePoint))
+            {
+                return rect;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The UI step of the frame: pointer, bound keys and queued actions reach their buttons.</summary>
+    internal void Process(InputState input)
+    {
+        Layout();
+        var point = ToReference(input.PointerPosition);
+        var hit = HitTest(point);
+        PointerOverUi = hit is not null;
+        var hovered = hit?.GameObject.GetComponent<Button>();
+        if (hovered is not null && !hovered.Interactable)
+        {
+            hovered = null;
+        }
+
+        for (var i = 0; i < _drawList.Count; i++)
+        {
+            if (_drawList[i].GameObject.GetComponent<Button>() is { } b)
+            {
+                b.IsHovered = b == hovered;
+            }
+        }
+
+        if (_pointerHeld is not null && (_pointerHeld.IsDestroyed || !_pointerHeld.GameObject.ActiveInHierarchy))
+        {
+            _pointerHeld.IsHeld = false;
+            _pointerHeld = null;
+        }
+
+        if (input.PointerPressed && hovered is not null)
+        {
+            _pointerHeld = hovered;
+            hovered.RaisePressed();
+        }
+        else if (input.PointerReleased && _pointerHeld is not null)
+        {
+            var held = _pointerHeld;
+            _pointerHeld = null;
+            held.RaiseReleased(click: held == hovered);
+        }
+
+        ProcessKeys(input);
+        ProcessQueued();
+    }
+
+    private void ProcessKeys(InputState input)
+    {
+        // Each key reaches only the top-most visible button bound to it.
+        for (var i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var b = _drawList[i].GameObject.GetComponent<Button>();
+            if (b is null || !b.Interactable)
+            {
+                continue;
+            }
+
+            foreach (var key in b.HoldKeys)
+            {
+                if (input.GetKeyDown(key) && !b.IsHeld)
+                {
+                    b.RaisePressed();
+                }
+                else if (input.GetKeyUp(key) && b.IsHeld && b != _pointerHeld)
+                {
+                    b.RaiseReleased(click: false);
+                }
+            }
+
+            foreach (var key in b.ClickKeys)
+            {
+                if (input.GetKeyDown(key) && !KeyTakenAbove(key, i))
+                {
+                    b.RaisePressed();
+                    b.RaiseReleased(click: true);
+                }
+            }
+        }
+    }
+
+    private bool KeyTakenAbove(string key, int index)
+    {
+        for (var j = _drawList.Count - 1; j > index; j--)
+        {
+            if (_drawList[j].GameObject.GetComponent<Button>() is { Interactable: true } above && above.ClickKeys.Contains(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ProcessQueued()
+    {
+        if (_queued.Count == 0)
+        {
+            return;
+        }
+
+        var pending = _queued.ToArray();
+        _queued.Clear();
+        foreach (var (button, action) in pending)
+        {
+            if (!IsUsable(button))
+            {
+                _engine.Log.Warning("Button " + button.GameObject.Name + " is not usable now; the " + action + " was ignored");
+                continue;
+            }
+
+            switch (action)
+            {
+                case UiAction.Press:
+                    button.RaisePressed();
+                    break;
+                case UiAction.Release:
+                    button.RaiseReleased(click: false);
+                    break;
+                default:
+                    button.RaisePressed();
+                    button.RaiseReleased(click: true);
+                    break;
+            }
+        }
+    }
+
+    private void LayoutTree(Transform node, RectangleF parentBounds)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        var bounds = parentBounds;
+        var rect = go.GetComponent<UiRect>();
+        if (rect is not null)
+        {
+            bounds = go.GetComponent<Canvas>() is not null ? parentBounds : rect.Compute(parentBounds);
+            rect.Bounds = bounds;
+            rect.LaidOutFrame = _layoutSerial;
+            _drawList.Add(rect);
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            LayoutTree(node.GetChild(i), bounds);
+        }
+    }
+}
