@@ -78,6 +78,12 @@ public sealed class Engine : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>Raised when the window loses the focus (the level flow pauses on it).</summary>
+    public event Action? FocusLost;
+
+    /// <summary>Host side: the window lost the focus.</summary>
+    public void ReportFocusLost() => FocusLost?.Invoke();
+
     /// <summary>Live objects in creation order.</summary>
     public IEnumerable<GameObject> Objects
     {
