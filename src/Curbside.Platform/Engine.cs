@@ -314,7 +314,7 @@ public sealed class Engine : IDisposable
         b.OnEnableCalled = true;
         try
         {
-            b.OnEnable();
+            b.RunEnable();
         }
         catch (Exception ex)
         {
@@ -332,7 +332,7 @@ public sealed class Engine : IDisposable
         b.OnEnableCalled = false;
         try
         {
-            b.OnDisable();
+            b.RunDisable();
         }
         catch (Exception ex)
         {
@@ -344,7 +344,7 @@ public sealed class Engine : IDisposable
     {
         foreach (var c in obj.Components)
         {
-            c.OnObjectActiveChanged(active);
+            c.RunObjectActiveChanged(active);
         }
 
         if (active)
@@ -404,7 +404,7 @@ public sealed class Engine : IDisposable
         b.Created = true;
         try
         {
-            b.OnCreate();
+            b.RunCreate();
         }
         catch (Exception ex)
         {
@@ -439,7 +439,7 @@ public sealed class Engine : IDisposable
                 {
                     try
                     {
-                        b.OnDestroyed();
+                        b.RunDestroyed();
                     }
                     catch (Exception ex)
                     {
@@ -452,7 +452,7 @@ public sealed class Engine : IDisposable
         obj.IsDestroyed = true;
         foreach (var c in obj.MutableComponents)
         {
-            c.OnObjectDestroyed();
+            c.RunObjectDestroyed();
         }
 
         Scheduler.DropObject(obj);
@@ -476,7 +476,7 @@ public sealed class Engine : IDisposable
                     {
                         try
                         {
-                            b.OnPhysicsStep();
+                            b.RunPhysicsStep();
                         }
                         catch (Exception ex)
                         {
@@ -510,7 +510,7 @@ public sealed class Engine : IDisposable
                 b.Started = true;
                 try
                 {
-                    b.OnStart();
+                    b.RunStart();
                 }
                 catch (Exception ex)
                 {
@@ -530,7 +530,7 @@ public sealed class Engine : IDisposable
             {
                 try
                 {
-                    b.OnUpdate();
+                    b.RunUpdate();
                 }
                 catch (Exception ex)
                 {
@@ -550,7 +550,7 @@ public sealed class Engine : IDisposable
             {
                 try
                 {
-                    b.OnLateUpdate();
+                    b.RunLateUpdate();
                 }
                 catch (Exception ex)
                 {

@@ -40,7 +40,7 @@ public sealed class SoundSource : Component
     /// <summary>Host side: a one-shot clip has played to its end.</summary>
     public void ReportFinished() => IsPlaying = false;
 
-    protected internal override void OnAttached() => Engine.Audio.Register(this);
+    protected override void OnAttached() => Engine.Audio.Register(this);
 
-    protected internal override void OnObjectDestroyed() => Engine.Audio.Unregister(this);
+    protected override void OnObjectDestroyed() => Engine.Audio.Unregister(this);
 }

@@ -57,54 +57,77 @@ public abstract class Behaviour : Component
     protected Log Log => Engine.Log;
 
     /// <summary>Creation step: once, when the object first becomes active.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
     /// <summary>Enable step: after creation and each time the behaviour is switched on.</summary>
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Disable step: when switched off or its object becomes inactive.</summary>
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>First-frame step: once, in the first frame in which the behaviour is on and active.</summary>
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
     /// <summary>Every-frame step.</summary>
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
     /// <summary>After-frame step, once every behaviour's every-frame step and the delayed calls have run.</summary>
-    protected internal virtual void OnLateUpdate()
+    protected virtual void OnLateUpdate()
     {
     }
 
     /// <summary>Physics step, once per fixed step of scaled time.</summary>
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
     /// <summary>A trigger volume and this object (or a collider it owns) began to overlap.</summary>
-    protected internal virtual void OnTriggerEnter(GameObject other)
+    protected virtual void OnTriggerEnter(GameObject other)
     {
     }
 
     /// <summary>A solid collider began to touch this object (or a collider it owns).</summary>
-    protected internal virtual void OnCollisionEnter(GameObject other)
+    protected virtual void OnCollisionEnter(GameObject other)
     {
     }
 
     /// <summary>Called when the object is destroyed.</summary>
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
+
+    // The engine reaches the hooks through these, so behaviours in any assembly override plain protected members.
+    internal void RunCreate() => OnCreate();
+
+    internal void RunEnable() => OnEnable();
+
+    internal void RunDisable() => OnDisable();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void RunPhysicsStep() => OnPhysicsStep();
+
+    internal void RunDestroyed() => OnDestroyed();
+
+    /// <summary>Raises the trigger-enter hook (used by the physics world).</summary>
+    internal void RaiseTriggerEnter(GameObject other) => OnTriggerEnter(other);
+
+    /// <summary>Raises the collision-enter hook (used by the physics world).</summary>
+    internal void RaiseCollisionEnter(GameObject other) => OnCollisionEnter(other);
 
     /// <summary>
     /// Schedules the parameterless operation named <paramref name="operation"/> of this behaviour

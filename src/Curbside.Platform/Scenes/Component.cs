@@ -22,18 +22,24 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    internal void RunAttached() => OnAttached();
+
+    internal void RunObjectDestroyed() => OnObjectDestroyed();
+
+    internal void RunObjectActiveChanged(bool active) => OnObjectActiveChanged(active);
+
     /// <summary>Called once the component is attached, before any lifecycle step.</summary>
-    protected internal virtual void OnAttached()
+    protected virtual void OnAttached()
     {
     }
 
     /// <summary>Called when the object is destroyed.</summary>
-    protected internal virtual void OnObjectDestroyed()
+    protected virtual void OnObjectDestroyed()
     {
     }
 
     /// <summary>Called when the object's active-in-hierarchy state changes.</summary>
-    protected internal virtual void OnObjectActiveChanged(bool active)
+    protected virtual void OnObjectActiveChanged(bool active)
     {
     }
 }

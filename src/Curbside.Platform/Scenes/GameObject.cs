@@ -95,7 +95,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
-        component.OnAttached();
+        component.RunAttached();
         Engine.OnComponentAdded(component);
         return component;
     }

@@ -7,7 +7,7 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
-    protected internal override void OnAttached() => Engine.Ui.Register(this);
+    protected override void OnAttached() => Engine.Ui.Register(this);
 
-    protected internal override void OnObjectDestroyed() => Engine.Ui.Unregister(this);
+    protected override void OnObjectDestroyed() => Engine.Ui.Unregister(this);
 }

@@ -1,3 +1,4 @@
+using Curbside.Tests.Support;
 using System.Text;
 using Curbside.Platform.Logging;
 using Curbside.Platform.Storage;

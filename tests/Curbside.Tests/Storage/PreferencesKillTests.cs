@@ -1,3 +1,4 @@
+using Curbside.Tests.Support;
 using System.Diagnostics;
 using System.Text;
 using Curbside.Platform.Logging;

@@ -1,3 +1,4 @@
+using Curbside.Tests.Support;
 using Curbside.Platform.Logging;
 using Curbside.Platform.Storage;
 

@@ -1,4 +1,4 @@
-namespace Curbside.Tests.Storage;
+namespace Curbside.Tests.Support;
 
 /// <summary>A fresh folder under the system temp folder, deleted again on dispose.</summary>
 public sealed class TempFolder : IDisposable

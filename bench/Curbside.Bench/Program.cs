@@ -1,0 +1,9 @@
+using BenchmarkDotNet.Running;
+
+namespace Curbside.Bench;
+
+/// <summary>Runs the benchmarks chosen on the command line (all of them by default).</summary>
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}
