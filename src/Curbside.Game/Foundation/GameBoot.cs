@@ -1,3 +1,4 @@
+using Curbside.Game.Content;
 using Curbside.Game.Scenes;
 using Curbside.Platform;
 using Curbside.Platform.Device;
@@ -16,8 +17,10 @@ public static class GameBoot
     /// Creates the engine for a run with its data in <paramref name="dataDirectory"/>; the process-wide
     /// variables take their app-start values. The first scene is not loaded yet (see <see cref="Start"/>).
     /// </summary>
+    /// <exception cref="ContentException">A content file is missing or bad.</exception>
     public static Engine CreateEngine(string dataDirectory, TextWriter? console, IDevice? device = null, bool captureLog = false)
     {
+        GameContent.Current ??= ContentLoader.Load(ContentLocator.Find());
         Directory.CreateDirectory(dataDirectory);
         var log = new Log(console, Path.Combine(dataDirectory, LogFileName)) { Capture = captureLog };
         log.Info("Curbside starting; data in " + dataDirectory);

@@ -1,5 +1,6 @@
 using Curbside.Game.Ads;
 using Curbside.Game.Frontend;
+using Curbside.Game.Gameplay;
 
 namespace Curbside.Game.Foundation;
 
@@ -13,5 +14,7 @@ public static class ProcessState
         MenuManager.IsSound = true;
         AllAdsFunctions._instance = null;
         AllAdsFunctions.BannerAtLeft = false;
+        PathInputDemo.speedupcar = false;
+        PathInputDemo.speedupcarAuto = false;
     }
 }

@@ -20,6 +20,10 @@ public abstract class Component
     /// <summary>True once the object this component sits on has been destroyed.</summary>
     public bool IsDestroyed => _gameObject is null || _gameObject.IsDestroyed;
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the same object, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     internal void RunAttached() => OnAttached();

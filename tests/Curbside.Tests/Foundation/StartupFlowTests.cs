@@ -24,6 +24,7 @@ public sealed class StartupFlowTests
     public void The_ad_manager_is_one_object_for_the_run_and_a_second_copy_destroys_itself()
     {
         using var game = new GameFixture();
+        game.Frames(1);
         var first = AllAdsFunctions.Instance;
         Assert.Same(first, AllAdsFunctions.Instance);
 

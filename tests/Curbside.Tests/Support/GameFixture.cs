@@ -47,6 +47,9 @@ public sealed class GameFixture : IDisposable
     /// <summary>Ad requests made so far, in order.</summary>
     public IReadOnlyList<string> AdRequests => AllAdsFunctions.Instance.Requests;
 
+    /// <summary>Forgets the ad requests made so far.</summary>
+    public void AdRequestsClear() => AllAdsFunctions.Instance.ClearRequests();
+
     public void Frames(int count) => Host.RunFrames(count);
 
     public void Seconds(double realSeconds) => Host.RunFor(realSeconds);

@@ -1,0 +1,38 @@
+namespace Curbside.LevelTool;
+
+/// <summary>
+/// Writes the thirty level files under content/levels from the town's street grid:
+/// <c>dotnet run --project tools/Curbside.LevelTool -- [content folder]</c>. The files can then be tuned by hand;
+/// running the tool again overwrites them.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var contentFolder = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "content");
+        var levelsFolder = Path.Combine(contentFolder, "levels");
+        Directory.CreateDirectory(levelsFolder);
+        for (var level = 1; level <= 30; level++)
+        {
+            var plan = RoutePlanner.Plan(level);
+            var path = Path.Combine(levelsFolder, LevelFileWriter.FileName(level));
+            File.WriteAllText(path, LevelFileWriter.Write(level, plan));
+            Console.WriteLine(Path.GetFileName(path) + ": " + plan.Nodes.Count + " intersections, " + plan.Length.ToString("0") + " units");
+        }
+
+        return 0;
+    }
+
+    private static string FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Curbside.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return Directory.GetCurrentDirectory();
+    }
+}
