@@ -1,5 +1,7 @@
+using Curbside.Game.Content;
 using Curbside.Game.Foundation;
 using Curbside.Platform;
+using Curbside.Platform.Device;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Logging;
 
@@ -16,6 +18,11 @@ public static class GameRunner
         {
             engine = GameBoot.CreateEngine(dataDirectory, Console.Error);
         }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("curbside: bad content file " + ex.Message);
+            return Program.ExitBadInput;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("curbside: cannot use the data folder " + dataDirectory + ": " + ex.Message);
@@ -23,36 +30,38 @@ public static class GameRunner
         }
 
         engine.Log.ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
+        var session = new RunSession(engine, options);
         using (engine.Log)
         {
+            var code = Program.ExitOk;
             try
             {
                 GameBoot.Start(engine);
                 if (options.Headless)
                 {
-                    RunHeadless(engine, options);
+                    RunHeadless(engine, options, session);
                 }
                 else
                 {
-                    WindowHost.Run(engine, options);
+                    WindowHost.Run(engine, options, session.AfterFrame);
                 }
-
-                engine.Dispose();
-                engine.Log.Info("Curbside stopped after " + engine.Time.FrameCount + " frames");
-                return Program.ExitOk;
             }
             catch (Exception ex)
             {
                 engine.Log.Exception(ex, "Unexpected error");
-                engine.Dispose();
-                return Program.ExitError;
+                code = Program.ExitError;
             }
+
+            engine.Dispose();
+            session.WriteReport();
+            engine.Log.Info("Curbside stopped after " + engine.Time.FrameCount + " frames");
+            return code;
         }
     }
 
-    private static void RunHeadless(Engine engine, RunOptions options)
+    private static void RunHeadless(Engine engine, RunOptions options, RunSession session)
     {
-        var host = new HeadlessHost(engine);
+        var host = new HeadlessHost(engine) { AfterFrame = session.AfterFrame };
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -62,7 +71,7 @@ public static class GameRunner
         while (!stop.IsCancellationRequested && (options.Frames == 0 || host.Frames < options.Frames))
         {
             host.RunFrame();
-            if (engine.Device is Platform.Device.RecordingDevice { QuitRequested: true })
+            if (engine.Device is RecordingDevice { QuitRequested: true })
             {
                 break;
             }

@@ -14,11 +14,20 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "Run the game with no window or audio device, as fast as the CPU allows." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR" };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var level = new Option<int>("--level") { Description = "After the start-up scene has booted, go straight to level N (1 to 30) with the saved car.", HelpName = "N" };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "An autopilot plays: it taps to start and holds go (mode \"hold\", the default).",
+            HelpName = "MODE",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE on exit.", HelpName = "FILE" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "In a window, save a PNG of the last frame to FILE before exiting.", HelpName = "FILE" };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line to standard error, not only warnings and errors." };
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, verbose,
+            headless, dataDir, frames, level, autoplay, report, screenshot, verbose,
         };
 
         var parse = root.Parse(args);
@@ -39,6 +48,24 @@ public static class Program
             return ExitBadInput;
         }
 
+        var levelNumber = parse.GetValue(level);
+        if (parse.GetResult(level) is not null && (levelNumber < 1 || levelNumber > 30))
+        {
+            Console.Error.WriteLine("curbside: --level must be 1 to 30, not " + levelNumber + ".");
+            return ExitBadInput;
+        }
+
+        string? autoplayMode = null;
+        if (parse.GetResult(autoplay) is not null)
+        {
+            autoplayMode = parse.GetValue(autoplay) ?? Autoplay.AutopilotModes.Hold;
+            if (!Autoplay.AutopilotModes.IsKnown(autoplayMode))
+            {
+                Console.Error.WriteLine("curbside: --autoplay mode \"" + autoplayMode + "\" is unknown; use " + Autoplay.AutopilotModes.Describe() + ".");
+                return ExitBadInput;
+            }
+        }
+
         var exit = ExitOk;
         root.SetAction(result =>
         {
@@ -48,6 +75,10 @@ public static class Program
                 DataDirectory = result.GetValue(dataDir),
                 Frames = result.GetValue(frames),
                 Verbose = result.GetValue(verbose),
+                Level = levelNumber,
+                Autoplay = autoplayMode,
+                Report = result.GetValue(report),
+                Screenshot = result.GetValue(screenshot),
             };
             exit = GameRunner.Run(options);
             return exit;

@@ -11,4 +11,16 @@ public sealed record RunOptions
     public int Frames { get; init; }
 
     public bool Verbose { get; init; }
+
+    /// <summary>Level to go to straight after the start-up scene, as the player counts (1 to 30); 0 = none.</summary>
+    public int Level { get; init; }
+
+    /// <summary>Autopilot mode ("hold"), or null for a human player.</summary>
+    public string? Autoplay { get; init; }
+
+    /// <summary>Where to write the JSON summary on exit, or null.</summary>
+    public string? Report { get; init; }
+
+    /// <summary>Where to save a PNG of the last frame (windowed runs), or null.</summary>
+    public string? Screenshot { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Curbside.Desktop;
 /// <summary>Runs the game in a native window: input in, one engine frame, then drawing.</summary>
 public static class WindowHost
 {
-    public static void Run(Engine engine, RunOptions options)
+    public static void Run(Engine engine, RunOptions options, Action? afterFrame = null)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "Curbside");
@@ -19,6 +19,7 @@ public static class WindowHost
                 engine.Ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.RunFrame(Raylib.GetFrameTime());
                 frames++;
+                afterFrame?.Invoke();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(18, 26, 44, 255));
                 Raylib.EndDrawing();

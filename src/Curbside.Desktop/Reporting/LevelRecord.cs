@@ -1,0 +1,18 @@
+namespace Curbside.Desktop.Reporting;
+
+/// <summary>One level played during a run, as the report lists it.</summary>
+public sealed class LevelRecord
+{
+    /// <summary>Level number as the player counts (1 to 30).</summary>
+    public int Level { get; init; }
+
+    /// <summary>"won", "lost" or "unfinished".</summary>
+    public string Outcome { get; set; } = "unfinished";
+
+    public double GameSeconds { get; set; }
+
+    /// <summary>The car's progress over the route's total time, 0 to 1.</summary>
+    public double RouteProgress { get; set; }
+
+    public bool ReachedEnd { get; set; }
+}

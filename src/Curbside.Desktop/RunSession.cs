@@ -1,0 +1,57 @@
+using Curbside.Desktop.Reporting;
+using Curbside.Game.Autoplay;
+using Curbside.Game.Foundation;
+using Curbside.Game.Frontend;
+using Curbside.Platform;
+
+namespace Curbside.Desktop;
+
+/// <summary>What a run does between frames: the jump to a level, the autopilot, the report.</summary>
+internal sealed class RunSession
+{
+    private readonly Engine _engine;
+    private readonly RunOptions _options;
+    private readonly Autopilot? _autopilot;
+    private readonly RunReport? _report;
+    private bool _jumped;
+
+    public RunSession(Engine engine, RunOptions options)
+    {
+        _engine = engine;
+        _options = options;
+        _autopilot = options.Autoplay is null ? null : new Autopilot(engine, options.Autoplay);
+        _report = options.Report is null ? null : new RunReport(engine);
+        AfterFrame = OnAfterFrame;
+    }
+
+    public Action AfterFrame { get; }
+
+    public void WriteReport()
+    {
+        if (_report is not null && _options.Report is not null)
+        {
+            try
+            {
+                _report.Write(_options.Report);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("curbside: cannot write the report " + _options.Report + ": " + ex.Message);
+            }
+        }
+    }
+
+    private void OnAfterFrame()
+    {
+        // --level: once the start-up scene has had its first frame, go to the level with the saved car.
+        if (!_jumped && _options.Level > 0 && _engine.Time.FrameCount >= 1)
+        {
+            _jumped = true;
+            MenuManager.CurrentLevel = _options.Level - 1;
+            _engine.Scenes.LoadNow(SceneIndex.Gameplay);
+        }
+
+        _report?.Observe();
+        _autopilot?.Act();
+    }
+}
