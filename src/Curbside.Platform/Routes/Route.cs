@@ -1,0 +1,291 @@
+using System.Numerics;
+using Curbside.Platform.Numerics;
+using Curbside.Platform.Scenes;
+
+namespace Curbside.Platform.Routes;
+
+/// <summary>
+/// A path through ordered waypoints, on a route holder object. The waypoints are the world positions of
+/// <see cref="Waypoints"/> when that list has entries, otherwise of the holder's children in child order.
+/// The curve through them (centripetal Catmull-Rom) is built on first use and kept: waypoints that move
+/// later only count after <see cref="Rebuild"/>. A lookup table of arc length lets
+/// <see cref="Evaluate"/> find a point by distance with a binary search, without allocating.
+/// </summary>
+public sealed class Route : Component
+{
+    /// <summary>Table samples per curve piece between two waypoints.</summary>
+    public const int SamplesPerSegment = 24;
+
+    /// <summary>Waypoints closer together than this count as one point.</summary>
+    private const float SamePointDistance = 1e-4f;
+
+    private Vector3[] _points = [];
+    private CurveSegment[] _segments = [];
+    private float[] _sampleDistances = [];
+    private float[] _waypointDistances = [];
+    private bool _built;
+    private bool _builtClosed;
+
+    /// <summary>Explicit waypoints, used instead of the holder's children when the list has entries.</summary>
+    public List<Transform>? Waypoints { get; set; }
+
+    /// <summary>The path runs on from the last waypoint back to the first (traffic loops); read when the curve is built.</summary>
+    public bool Closed { get; set; }
+
+    /// <summary>Length of the curve in world units; a closed route includes the way back to the first waypoint.</summary>
+    public float Length
+    {
+        get
+        {
+            EnsureBuilt();
+            return _sampleDistances.Length == 0 ? 0f : _sampleDistances[^1];
+        }
+    }
+
+    /// <summary>Waypoints the curve was built from, repeats included.</summary>
+    public int WaypointCount
+    {
+        get
+        {
+            EnsureBuilt();
+            return _waypointDistances.Length;
+        }
+    }
+
+    /// <summary>Distance along the curve at which it passes waypoint <paramref name="index"/>.</summary>
+    public float DistanceAtWaypoint(int index)
+    {
+        EnsureBuilt();
+        return _waypointDistances[index];
+    }
+
+    /// <summary>
+    /// The point <paramref name="distance"/> along the curve and the unit direction of travel there.
+    /// Distance is limited to 0..Length on an open route and wrapped on a closed one. With fewer than two
+    /// distinct waypoints the point is the single waypoint (the holder's position with none) and the
+    /// direction is +z.
+    /// </summary>
+    public void Evaluate(float distance, out Vector3 position, out Vector3 tangent)
+    {
+        EnsureBuilt();
+        if (_segments.Length == 0)
+        {
+            position = _points.Length > 0 ? _points[0] : HolderPosition();
+            tangent = Vector3.UnitZ;
+            return;
+        }
+
+        var length = _sampleDistances[^1];
+        distance = _builtClosed ? Wrap(distance, length) : Math.Clamp(float.IsNaN(distance) ? 0f : distance, 0f, length);
+
+        var sample = FindSample(distance);
+        var from = _sampleDistances[sample];
+        var span = _sampleDistances[sample + 1] - from;
+        var fraction = span > 0f ? (distance - from) / span : 0f;
+        var segment = _segments[sample / SamplesPerSegment];
+        var step = sample % SamplesPerSegment;
+        var u = ParameterWithin(segment, step, fraction, span);
+
+        position = segment.PositionAt(u);
+        tangent = Direction(segment, u, step);
+    }
+
+    /// <summary>Reads the waypoints again and rebuilds the curve and its distance table.</summary>
+    public void Rebuild()
+    {
+        _built = true;
+        _builtClosed = Closed;
+        var source = Waypoints is { Count: > 0 } list ? list : null;
+        var count = source?.Count ?? (IsDestroyed ? 0 : Transform.ChildCount);
+
+        _waypointDistances = new float[count];
+        var points = new List<Vector3>(count);
+        var pointOfWaypoint = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            var p = source is not null ? source[i].Position : Transform.GetChild(i).Position;
+            if (points.Count == 0 || Vector3.Distance(points[^1], p) > SamePointDistance)
+            {
+                points.Add(p);
+            }
+
+            pointOfWaypoint[i] = points.Count - 1;
+        }
+
+        // On a loop a last waypoint on top of the first is the same point; such waypoints keep the index
+        // one past the last point, which the distance table maps to the end of the lap.
+        if (Closed && points.Count > 1 && Vector3.Distance(points[^1], points[0]) <= SamePointDistance)
+        {
+            points.RemoveAt(points.Count - 1);
+        }
+
+        _points = points.ToArray();
+        _segments = BuildSegments(_points, Closed);
+        _sampleDistances = BuildDistanceTable(_segments);
+        for (var i = 0; i < count; i++)
+        {
+            _waypointDistances[i] = _segments.Length == 0 ? 0f : _sampleDistances[pointOfWaypoint[i] * SamplesPerSegment];
+        }
+    }
+
+    private static CurveSegment[] BuildSegments(Vector3[] points, bool closed)
+    {
+        var n = points.Length;
+        if (n < 2)
+        {
+            return [];
+        }
+
+        var segments = new CurveSegment[closed ? n : n - 1];
+        for (var i = 0; i < segments.Length; i++)
+        {
+            var p1 = points[i];
+            var p2 = points[(i + 1) % n];
+            Vector3 p0, p3;
+            if (closed)
+            {
+                p0 = points[(i + n - 1) % n];
+                p3 = points[(i + 2) % n];
+            }
+            else
+            {
+                // Mirrored end points make the curve start and end exactly on the end waypoints,
+                // heading straight at their neighbours.
+                p0 = i > 0 ? points[i - 1] : (2f * p1) - p2;
+                p3 = i + 2 < n ? points[i + 2] : (2f * p2) - p1;
+            }
+
+            segments[i] = CurveSegment.Create(p0, p1, p2, p3);
+        }
+
+        return segments;
+    }
+
+    private static float[] BuildDistanceTable(CurveSegment[] segments)
+    {
+        if (segments.Length == 0)
+        {
+            return [];
+        }
+
+        const float SampleWidth = 1f / SamplesPerSegment;
+        var table = new float[(segments.Length * SamplesPerSegment) + 1];
+        var total = 0.0;
+        var k = 1;
+        foreach (var segment in segments)
+        {
+            for (var step = 0; step < SamplesPerSegment; step++)
+            {
+                total += ArcLength(segment, step * SampleWidth, (step + 1) * SampleWidth);
+                table[k++] = (float)total;
+            }
+        }
+
+        return table;
+    }
+
+    /// <summary>
+    /// Length of a piece between two parameters by five-point Gauss-Legendre quadrature of the speed; chords
+    /// alone would cut tight corners short and the mover would hurry through them.
+    /// </summary>
+    private static double ArcLength(in CurveSegment segment, float from, float to)
+    {
+        ReadOnlySpan<double> nodes = [0.0, -0.5384693101056831, 0.5384693101056831, -0.9061798459386640, 0.9061798459386640];
+        ReadOnlySpan<double> weights = [0.5688888888888889, 0.4786286704993665, 0.4786286704993665, 0.2369268850561891, 0.2369268850561891];
+        var half = (to - from) * 0.5;
+        var middle = from + half;
+        var sum = 0.0;
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            sum += weights[i] * segment.DerivativeAt((float)(middle + (half * nodes[i]))).Length();
+        }
+
+        return sum * half;
+    }
+
+    /// <summary>
+    /// The curve parameter <paramref name="fraction"/> of the way (by distance) through table sample
+    /// <paramref name="step"/> of a piece. A plain lerp of the parameter drifts from even speed where the curve
+    /// speeds up or slows down within a sample, so the parameter follows a cubic that matches how fast distance
+    /// grows at both ends of the sample (slopes limited so that it never runs backwards).
+    /// </summary>
+    private static float ParameterWithin(in CurveSegment segment, int step, float fraction, float span)
+    {
+        const float SampleWidth = 1f / SamplesPerSegment;
+        var u0 = step * SampleWidth;
+        var startSlope = SlopeAt(segment, u0, span);
+        var endSlope = SlopeAt(segment, u0 + SampleWidth, span);
+        var x = fraction;
+        var x2 = x * x;
+        var x3 = x2 * x;
+        var y = ((x3 - (2f * x2) + x) * startSlope) + ((3f * x2) - (2f * x3)) + ((x3 - x2) * endSlope);
+        return u0 + (y * SampleWidth);
+    }
+
+    /// <summary>Rate of the parameter against distance at <paramref name="u"/>, relative to the sample's average.</summary>
+    private static float SlopeAt(in CurveSegment segment, float u, float span)
+    {
+        const float MaxSlope = 3f;
+        var speed = segment.DerivativeAt(u).Length() / SamplesPerSegment;
+        return speed * MaxSlope > span ? span / speed : MaxSlope;
+    }
+
+    private static float Wrap(float distance, float length)
+    {
+        if (!float.IsFinite(distance) || length <= 0f)
+        {
+            return 0f;
+        }
+
+        return GameMath.Repeat(distance, length);
+    }
+
+    private static Vector3 Direction(in CurveSegment segment, float u, int step)
+    {
+        var d = segment.DerivativeAt(u);
+        if (d.LengthSquared() > 1e-12f)
+        {
+            return Vector3.Normalize(d);
+        }
+
+        // At a cusp the derivative vanishes: fall back to the chord of the table sample, then of the piece.
+        var chord = segment.PositionAt((step + 1f) / SamplesPerSegment) - segment.PositionAt((float)step / SamplesPerSegment);
+        if (chord.LengthSquared() < 1e-12f)
+        {
+            chord = segment.End - segment.Start;
+        }
+
+        return chord.LengthSquared() > 1e-12f ? Vector3.Normalize(chord) : Vector3.UnitZ;
+    }
+
+    /// <summary>Index of the table sample at or before <paramref name="distance"/> (binary search).</summary>
+    private int FindSample(float distance)
+    {
+        var low = 0;
+        var high = _sampleDistances.Length - 2;
+        while (low < high)
+        {
+            var mid = (low + high + 1) >> 1;
+            if (_sampleDistances[mid] <= distance)
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+
+        return low;
+    }
+
+    private Vector3 HolderPosition() => IsDestroyed ? Vector3.Zero : Transform.Position;
+
+    private void EnsureBuilt()
+    {
+        if (!_built)
+        {
+            Rebuild();
+        }
+    }
+}
