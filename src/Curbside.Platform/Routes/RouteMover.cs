@@ -150,7 +150,7 @@ public sealed class RouteMover : Behaviour
                 return;
             }
 
-            // The part of this frame after the hold ran out already moves the object.
+            // Whatever is left of this frame once the hold runs out already moves the object.
             delta = -_resumeIn;
             _resumeIn = 0f;
             _running = true;
