@@ -1,16 +1,400 @@
+using System.Numerics;
+using Curbside.Platform.Scenes;
+
 namespace Curbside.Platform.Physics;
 
-/// <summary>Bodies, colliders and contacts of the loaded scenes, stepped at the fixed physics rate.</summary>
+/// <summary>
+/// Bodies, colliders and contacts of the loaded scenes, stepped at the fixed physics rate.
+/// <para>Each step: bodies are integrated (gravity, drag, velocity), kept above the ground plane,
+/// then every pair of colliders with a body on at least one side is tested at the current poses,
+/// solid pairs are pushed apart and pairs that began to overlap raise their enter callbacks.</para>
+/// <para>A pair stays in contact until it is apart by more than <see cref="ContactSkin"/>, so a body
+/// pressed against a wall, and pushed out of it every step, reports its contact only once.</para>
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly Engine _engine;
+    /// <summary>Separation a touching pair may open up and still count as touching.</summary>
+    internal const float ContactSkin = 0.01f;
 
-    internal PhysicsWorld(Engine engine) => _engine = engine;
+    /// <summary>Ground friction coefficient: grounded bodies lose this times gravity of horizontal speed per second.</summary>
+    private const float GroundFriction = 0.6f;
+
+    /// <summary>A body whose bottom is this close to the ground counts as standing on it.</summary>
+    private const float GroundedTolerance = 1e-3f;
+
+    private readonly Engine _engine;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _withBody = new();
+    private readonly List<Collider> _static = new();
+    private readonly List<PendingContact> _pending = new();
+    private readonly Predicate<long> _involvesDropped;
+    private HashSet<long> _touching = new();
+    private HashSet<long> _found = new();
+    private int _nextColliderId;
+    private int _droppedId;
+    private bool _needsCompaction;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _involvesDropped = key => (int)(key >> 32) == _droppedId || (int)key == _droppedId;
+    }
+
+    /// <summary>Acceleration of bodies that use gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Height of the ground plane that bodies rest on.</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>Colliders attached to live objects.</summary>
+    public int ColliderCount { get; private set; }
+
+    /// <summary>Bodies attached to live objects.</summary>
+    public int BodyCount { get; private set; }
+
+    /// <summary>Collider pairs touching as of the last step.</summary>
+    public int ContactCount => _touching.Count;
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    internal void Register(Collider collider)
+    {
+        collider.Id = ++_nextColliderId;
+        collider.IsRegistered = true;
+        _colliders.Add(collider);
+        ColliderCount++;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        collider.IsRegistered = false;
+        ColliderCount--;
+        _needsCompaction = true;
+        DropPairsOf(collider);
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        body.IsRegistered = true;
+        _bodies.Add(body);
+        BodyCount++;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (!body.IsRegistered)
+        {
+            return;
+        }
+
+        body.IsRegistered = false;
+        BodyCount--;
+        _needsCompaction = true;
+    }
+
+    /// <summary>Forgets every pair the collider is in, so touching again later is a new contact.</summary>
+    internal void DropPairsOf(Collider collider)
+    {
+        _droppedId = collider.Id;
+        _touching.RemoveWhere(_involvesDropped);
+    }
 
     /// <summary>Integrates bodies over one fixed step, then finds new contacts and reports them.</summary>
     internal void Step(float dt)
     {
-        _ = _engine;
-        _ = dt;
+        StepCount++;
+        Compact();
+        Integrate(dt);
+        GatherColliders();
+        RestOnGround(dt);
+        FindContacts();
+        (_touching, _found) = (_found, _touching);
+        _found.Clear();
+        RaiseEnters();
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+
+        _needsCompaction = false;
+        _colliders.RemoveAll(static c => !c.IsRegistered);
+        _bodies.RemoveAll(static b => !b.IsRegistered);
+    }
+
+    private void Integrate(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.StepShift = Vector3.Zero;
+            body.StepBottom = float.PositiveInfinity;
+            if (!body.IsSimulated || !body.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var v = body.Velocity;
+            if (body.UseGravity)
+            {
+                v += Gravity * dt;
+            }
+
+            v *= MathF.Max(0f, 1f - (body.Drag * dt));
+            body.Velocity = v;
+            body.Transform.Position += v * dt;
+        }
+    }
+
+    /// <summary>Works out each active collider's owner, body and world pose, and each body's lowest point.</summary>
+    private void GatherColliders()
+    {
+        _withBody.Clear();
+        _static.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (!collider.IsRegistered || !collider.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var body = FindBody(collider.Transform);
+            collider.StepBody = body;
+            collider.StepOwner = body is null ? collider.GameObject : body.GameObject;
+            var pose = collider.ComputePose();
+            collider.StepPose = pose;
+            if (body is null)
+            {
+                _static.Add(collider);
+                continue;
+            }
+
+            _withBody.Add(collider);
+            if (!collider.IsTrigger && pose.Bottom < body.StepBottom)
+            {
+                body.StepBottom = pose.Bottom;
+            }
+        }
+    }
+
+    private static Rigidbody? FindBody(Transform start)
+    {
+        for (var t = start; t is not null; t = t.Parent)
+        {
+            var body = t.GameObject.GetComponent<Rigidbody>();
+            if (body is not null && body.IsRegistered)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Lifts bodies whose solid colliders sank below the ground, stops their fall and applies ground friction.</summary>
+    private void RestOnGround(float dt)
+    {
+        var frictionStep = GroundFriction * Gravity.Length() * dt;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsSimulated || !body.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            // A body without solid colliders rests on its own origin.
+            var bottom = float.IsPositiveInfinity(body.StepBottom) ? body.Transform.Position.Y : body.StepBottom;
+            if (bottom > GroundHeight + GroundedTolerance)
+            {
+                continue;
+            }
+
+            if (bottom < GroundHeight)
+            {
+                Move(body, new Vector3(0f, GroundHeight - bottom, 0f));
+            }
+
+            var v = body.Velocity;
+            var horizontal = new Vector3(v.X, 0f, v.Z);
+            var speed = horizontal.Length();
+            horizontal = speed > frictionStep ? horizontal * ((speed - frictionStep) / speed) : Vector3.Zero;
+            body.Velocity = new Vector3(horizontal.X, MathF.Max(v.Y, 0f), horizontal.Z);
+        }
+    }
+
+    private void FindContacts()
+    {
+        _pending.Clear();
+        for (var i = 0; i < _withBody.Count; i++)
+        {
+            var a = _withBody[i];
+            for (var j = i + 1; j < _withBody.Count; j++)
+            {
+                TestPair(a, _withBody[j]);
+            }
+
+            for (var j = 0; j < _static.Count; j++)
+            {
+                TestPair(a, _static[j]);
+            }
+        }
+    }
+
+    private void TestPair(Collider a, Collider b)
+    {
+        if (a.StepOwner == b.StepOwner)
+        {
+            return;
+        }
+
+        var key = PairKey(a.Id, b.Id);
+        var wasTouching = _touching.Contains(key);
+        var allowance = wasTouching ? ContactSkin : 0f;
+        var poseA = PoseNow(a);
+        var poseB = PoseNow(b);
+        var gap = Vector3.Abs(poseB.Center - poseA.Center) - poseA.BoundsHalf - poseB.BoundsHalf;
+        if (gap.X >= allowance || gap.Y >= allowance || gap.Z >= allowance)
+        {
+            return;
+        }
+
+        var depth = OverlapTests.Penetration(poseA, poseB, out var normal);
+        if (depth <= -allowance || (!wasTouching && depth <= 0f))
+        {
+            return;
+        }
+
+        _found.Add(key);
+        var isTrigger = a.IsTrigger || b.IsTrigger;
+        if (!isTrigger && depth > 0f)
+        {
+            PushApart(a.StepBody, b.StepBody, normal, depth);
+        }
+
+        if (!wasTouching)
+        {
+            _pending.Add(new PendingContact(a, b, a.StepOwner!, b.StepOwner!, isTrigger));
+        }
+    }
+
+    /// <summary>The collider's pose of this step, moved along with its body by ground and push-apart.</summary>
+    private static ColliderPose PoseNow(Collider collider) =>
+        collider.StepBody is { } body ? collider.StepPose.Moved(body.StepShift) : collider.StepPose;
+
+    /// <summary>
+    /// Moves the bodies out of each other along <paramref name="normal"/> (from A to B), the lighter one
+    /// further, and removes the velocity with which they approach each other.
+    /// </summary>
+    private static void PushApart(Rigidbody? a, Rigidbody? b, Vector3 normal, float depth)
+    {
+        var weightA = InverseMass(a);
+        var weightB = InverseMass(b);
+        var total = weightA + weightB;
+        if (total <= 0f)
+        {
+            return;
+        }
+
+        var velocityA = weightA > 0f ? a!.Velocity : Vector3.Zero;
+        var velocityB = weightB > 0f ? b!.Velocity : Vector3.Zero;
+        var closing = Vector3.Dot(velocityB - velocityA, normal);
+        var impulse = closing < 0f ? -closing / total : 0f;
+        if (weightA > 0f)
+        {
+            Move(a!, normal * (-depth * weightA / total));
+            a!.Velocity -= normal * (impulse * weightA);
+        }
+
+        if (weightB > 0f)
+        {
+            Move(b!, normal * (depth * weightB / total));
+            b!.Velocity += normal * (impulse * weightB);
+        }
+    }
+
+    private static float InverseMass(Rigidbody? body) => body is { IsSimulated: true } ? 1f / body.Mass : 0f;
+
+    private static void Move(Rigidbody body, Vector3 offset)
+    {
+        body.Transform.Position += offset;
+        body.StepShift += offset;
+    }
+
+    private static long PairKey(int first, int second)
+    {
+        var low = Math.Min(first, second);
+        var high = Math.Max(first, second);
+        return ((long)low << 32) | (uint)high;
+    }
+
+    /// <summary>
+    /// Raises the enter callbacks of the pairs that began this step. A pair broken by an earlier callback
+    /// (an object destroyed or deactivated) raises nothing more.
+    /// </summary>
+    private void RaiseEnters()
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var contact = _pending[i];
+            var otherOfA = contact.IsTrigger ? contact.B.GameObject : contact.OwnerB;
+            var otherOfB = contact.IsTrigger ? contact.A.GameObject : contact.OwnerA;
+            if (IsLive(contact))
+            {
+                Notify(contact.OwnerA, otherOfA, contact.IsTrigger);
+            }
+
+            if (IsLive(contact))
+            {
+                Notify(contact.OwnerB, otherOfB, contact.IsTrigger);
+            }
+        }
+
+        _pending.Clear();
+    }
+
+    private static bool IsLive(in PendingContact contact) =>
+        contact.A.IsRegistered && contact.B.IsRegistered
+        && contact.A.GameObject.ActiveInHierarchy && contact.B.GameObject.ActiveInHierarchy;
+
+    /// <summary>Calls every created behaviour of <paramref name="receiver"/>, switched on or not, while the object stays active.</summary>
+    private void Notify(GameObject receiver, GameObject other, bool isTrigger)
+    {
+        var components = receiver.MutableComponents;
+        var count = components.Count;
+        for (var i = 0; i < count && receiver.ActiveInHierarchy; i++)
+        {
+            if (components[i] is not Behaviour { Created: true } behaviour)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (isTrigger)
+                {
+                    behaviour.RaiseTriggerEnter(other);
+                }
+                else
+                {
+                    behaviour.RaiseCollisionEnter(other);
+                }
+            }
+            catch (Exception ex)
+            {
+                _engine.Log.Exception(ex, behaviour.GetType().Name + " on " + receiver.Name + (isTrigger ? " (trigger enter)" : " (collision enter)"));
+            }
+        }
     }
 }

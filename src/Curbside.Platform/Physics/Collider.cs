@@ -1,0 +1,48 @@
+using System.Numerics;
+using Curbside.Platform.Scenes;
+
+namespace Curbside.Platform.Physics;
+
+/// <summary>
+/// A shape on a scene object that takes part in contacts. It belongs to the nearest object up its
+/// hierarchy (its own included) that carries a <see cref="Rigidbody"/>; with no body above it, it is static.
+/// A trigger reports overlaps but never pushes anything.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>Reports overlaps only; solid colliders are also pushed apart.</summary>
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>Number handed out by the world; pairs are keyed by these.</summary>
+    internal int Id { get; set; }
+
+    /// <summary>True from attach until the object is destroyed.</summary>
+    internal bool IsRegistered { get; set; }
+
+    /// <summary>The object that receives this collider's contacts, worked out at the start of each step.</summary>
+    internal GameObject? StepOwner { get; set; }
+
+    /// <summary>The body this collider moves with during the current step, or null when static.</summary>
+    internal Rigidbody? StepBody { get; set; }
+
+    /// <summary>World pose of the shape as of the current step (before push-apart moves).</summary>
+    internal ColliderPose StepPose { get; set; }
+
+    /// <summary>The shape in world space for the object's current pose.</summary>
+    internal abstract ColliderPose ComputePose();
+
+    protected override void OnAttached() => Engine.Physics.Register(this);
+
+    protected override void OnObjectDestroyed() => Engine.Physics.Unregister(this);
+
+    protected override void OnObjectActiveChanged(bool active)
+    {
+        if (!active)
+        {
+            Engine.Physics.DropPairsOf(this);
+        }
+    }
+}

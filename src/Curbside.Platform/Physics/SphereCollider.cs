@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Curbside.Platform.Physics;
+
+/// <summary>A sphere whose radius grows with the largest axis of its object's lossy scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Radius in local units.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    internal override ColliderPose ComputePose()
+    {
+        var t = Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        var largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        return ColliderPose.Sphere(t.TransformPoint(Center), MathF.Abs(Radius) * largest);
+    }
+}
