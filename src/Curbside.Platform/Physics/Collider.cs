@@ -4,7 +4,7 @@ using Curbside.Platform.Scenes;
 namespace Curbside.Platform.Physics;
 
 /// <summary>
-/// A shape on a scene object that takes part in contacts. It belongs to the nearest object up its
+/// A shape on a scene object that can touch other shapes. It belongs to the nearest object up its
 /// hierarchy (its own included) that carries a <see cref="Rigidbody"/>; with no body above it, it is static.
 /// A trigger reports overlaps but never pushes anything.
 /// </summary>

@@ -39,7 +39,7 @@ public sealed class Rigidbody : Component
     /// <summary>Linear damping per second: each step the velocity loses this fraction times the step time.</summary>
     public float Drag { get; set; } = 0.05f;
 
-    /// <summary>True while the body takes part in the simulation: registered and not kinematic.</summary>
+    /// <summary>True while the simulation moves the body: registered and not kinematic.</summary>
     internal bool IsSimulated => IsRegistered && !IsKinematic;
 
     /// <summary>True from attach until the object is destroyed.</summary>
