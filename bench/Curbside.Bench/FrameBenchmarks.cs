@@ -11,8 +11,9 @@ public class FrameBenchmarks
     private string _dataDirectory = string.Empty;
     private Engine? _engine;
 
-    [Params(1, 2)]
-    public int Scene { get; set; }
+    /// <summary>"menu": the main menu; "waiting": a level before the tap; "driving": go held along level 30.</summary>
+    [Params("menu", "waiting", "driving")]
+    public string Case { get; set; } = "menu";
 
     [GlobalSetup]
     public void Setup()
@@ -20,12 +21,38 @@ public class FrameBenchmarks
         _dataDirectory = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Guid.NewGuid().ToString("N"));
         _engine = GameBoot.CreateEngine(_dataDirectory, console: null);
         GameBoot.Start(_engine);
-        _engine.Scenes.LoadNow(Scene);
-        for (var i = 0; i < 120; i++)
+        _engine.RunFrame(1f / 60f);
+        if (Case == "menu")
         {
-            _engine.RunFrame(1f / 60f);
+            _engine.Scenes.LoadNow(1);
+        }
+        else
+        {
+            Curbside.Game.Frontend.MenuManager.CurrentLevel = 29;
+            _engine.Scenes.LoadNow(2);
+        }
+
+        Run(10);
+        if (Case == "driving")
+        {
+            _engine.Ui.QueueClick(Button("tap"));
+            Run(2);
+            _engine.Ui.QueuePress(Button("go"));
+        }
+
+        Run(120);
+    }
+
+    private void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _engine!.RunFrame(1f / 60f);
         }
     }
+
+    private Curbside.Platform.Ui.Button Button(string name) =>
+        _engine!.FindByName(name)!.GetComponent<Curbside.Platform.Ui.Button>()!;
 
     [Benchmark]
     public void Frame() => _engine!.RunFrame(1f / 60f);

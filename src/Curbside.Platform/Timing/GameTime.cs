@@ -13,8 +13,11 @@ public sealed class GameTime
     /// <summary>Scaled seconds per physics step.</summary>
     public const float FixedStep = 0.02f;
 
-    /// <summary>At most this many physics steps run in one frame; the rest of the backlog is dropped.</summary>
-    public const int MaxPhysicsStepsPerFrame = 8;
+    /// <summary>
+    /// At most this many physics steps run in one frame (enough for a clamped third of a second at full speed);
+    /// any further backlog is dropped rather than letting a slow frame snowball.
+    /// </summary>
+    public const int MaxPhysicsStepsPerFrame = 17;
 
     private float _timeScale = 1f;
     private float _frameDelta;
