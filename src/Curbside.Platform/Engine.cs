@@ -211,10 +211,10 @@ public sealed class Engine : IDisposable
         Time.BeginFrame(realDelta);
         RunPhysics();
         Ui.Process(Input);
-        RunStarts();
-        RunUpdates();
+        RunPass(BehaviourStep.Start);
+        RunPass(BehaviourStep.Update);
         Scheduler.RunDue();
-        RunLateUpdates();
+        RunPass(BehaviourStep.LateUpdate);
         Scenes.RunPending();
         Compact();
         Preferences.Flush();
@@ -312,14 +312,7 @@ public sealed class Engine : IDisposable
         }
 
         b.OnEnableCalled = true;
-        try
-        {
-            b.RunEnable();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (enable)");
-        }
+        Call(b, BehaviourStep.Enable);
     }
 
     internal void CallDisable(Behaviour b)
@@ -330,14 +323,7 @@ public sealed class Engine : IDisposable
         }
 
         b.OnEnableCalled = false;
-        try
-        {
-            b.RunDisable();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (disable)");
-        }
+        Call(b, BehaviourStep.Disable);
     }
 
     private void PropagateActive(GameObject obj, bool active)
@@ -402,14 +388,7 @@ public sealed class Engine : IDisposable
     private void Create(Behaviour b)
     {
         b.Created = true;
-        try
-        {
-            b.RunCreate();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (create)");
-        }
+        Call(b, BehaviourStep.Create);
 
         if (b.Enabled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
         {
@@ -437,14 +416,7 @@ public sealed class Engine : IDisposable
 
                 if (b.Created)
                 {
-                    try
-                    {
-                        b.RunDestroyed();
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (destroy)");
-                    }
+                    Call(b, BehaviourStep.Destroyed);
                 }
             }
         }
@@ -468,23 +440,7 @@ public sealed class Engine : IDisposable
             Time.InPhysicsStep = true;
             try
             {
-                var count = _behaviours.Count;
-                for (var i = 0; i < count; i++)
-                {
-                    var b = _behaviours[i];
-                    if (b.Started && b.IsActiveAndEnabled)
-                    {
-                        try
-                        {
-                            b.RunPhysicsStep();
-                        }
-                        catch (Exception ex)
-                        {
-                            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (physics step)");
-                        }
-                    }
-                }
-
+                RunPass(BehaviourStep.Physics);
                 Physics.Step(GameTime.FixedStep);
             }
             finally
@@ -499,66 +455,71 @@ public sealed class Engine : IDisposable
         }
     }
 
-    private void RunStarts()
+    /// <summary>Runs one step on every behaviour that is on and active, in registration order.</summary>
+    private void RunPass(BehaviourStep step)
     {
+        // Behaviours added during the pass wait for the next frame.
         var count = _behaviours.Count;
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (!b.Started && b.Created && b.IsActiveAndEnabled)
+            if (!b.IsActiveAndEnabled)
             {
+                continue;
+            }
+
+            if (step == BehaviourStep.Start)
+            {
+                if (b.Started || !b.Created)
+                {
+                    continue;
+                }
+
                 b.Started = true;
-                try
-                {
-                    b.RunStart();
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (start)");
-                }
             }
+            else if (!b.Started)
+            {
+                continue;
+            }
+
+            Call(b, step);
         }
     }
 
-    private void RunUpdates()
+    /// <summary>Calls one lifecycle step; what it raises is logged with the behaviour and the step, never rethrown.</summary>
+    private void Call(Behaviour b, BehaviourStep step)
     {
-        var count = _behaviours.Count;
-        for (var i = 0; i < count; i++)
+        try
         {
-            var b = _behaviours[i];
-            if (b.Started && b.IsActiveAndEnabled)
+            switch (step)
             {
-                try
-                {
-                    b.RunUpdate();
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (update)");
-                }
+                case BehaviourStep.Create: b.RunCreate(); break;
+                case BehaviourStep.Enable: b.RunEnable(); break;
+                case BehaviourStep.Disable: b.RunDisable(); break;
+                case BehaviourStep.Start: b.RunStart(); break;
+                case BehaviourStep.Update: b.RunUpdate(); break;
+                case BehaviourStep.LateUpdate: b.RunLateUpdate(); break;
+                case BehaviourStep.Physics: b.RunPhysicsStep(); break;
+                default: b.RunDestroyed(); break;
             }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (" + StepName(step) + ")");
         }
     }
 
-    private void RunLateUpdates()
+    private static string StepName(BehaviourStep step) => step switch
     {
-        var count = _behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = _behaviours[i];
-            if (b.Started && b.IsActiveAndEnabled)
-            {
-                try
-                {
-                    b.RunLateUpdate();
-                }
-                catch (Exception ex)
-                {
-                    Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (after-frame step)");
-                }
-            }
-        }
-    }
+        BehaviourStep.Create => "create",
+        BehaviourStep.Enable => "enable",
+        BehaviourStep.Disable => "disable",
+        BehaviourStep.Start => "start",
+        BehaviourStep.Update => "update",
+        BehaviourStep.LateUpdate => "after-frame step",
+        BehaviourStep.Physics => "physics step",
+        _ => "destroy",
+    };
 
     private void Compact()
     {

@@ -75,29 +75,24 @@ public sealed class GameFixture : IDisposable
         Object(name).GetComponent<Button>() ?? throw new Xunit.Sdk.XunitException(name + " has no button");
 
     /// <summary>Clicks a visible, selectable button as a player would and runs the frame that takes it.</summary>
-    public void Click(string name)
-    {
-        var button = Button(name);
-        Engine.Ui.Layout();
-        Assert.True(Engine.Ui.IsUsable(button), "Button " + name + " cannot be clicked now");
-        Engine.Ui.QueueClick(button);
-        Frames(1);
-    }
+    public void Click(string name) => Use(name, Engine.Ui.QueueClick, "clicked");
 
     /// <summary>Presses (and holds) a button and runs the frame that takes it.</summary>
-    public void Press(string name)
-    {
-        var button = Button(name);
-        Engine.Ui.Layout();
-        Assert.True(Engine.Ui.IsUsable(button), "Button " + name + " cannot be pressed now");
-        Engine.Ui.QueuePress(button);
-        Frames(1);
-    }
+    public void Press(string name) => Use(name, Engine.Ui.QueuePress, "pressed");
 
     /// <summary>Releases a held button and runs the frame that takes it.</summary>
     public void Release(string name)
     {
         Engine.Ui.QueueRelease(Button(name));
+        Frames(1);
+    }
+
+    private void Use(string name, Action<Button> queue, string what)
+    {
+        var button = Button(name);
+        Engine.Ui.Layout();
+        Assert.True(Engine.Ui.IsUsable(button), "Button " + name + " cannot be " + what + " now");
+        queue(button);
         Frames(1);
     }
 
