@@ -15,4 +15,10 @@ public sealed class LevelRecord
     public double RouteProgress { get; set; }
 
     public bool ReachedEnd { get; set; }
+
+    /// <summary>The route's total time at full speed with the default throttle, in route seconds.</summary>
+    public double RouteSeconds { get; set; }
+
+    /// <summary>Game seconds into the level when the car first reached the end of its route, or null.</summary>
+    public double? ReachedEndAfter { get; set; }
 }

@@ -48,7 +48,12 @@ public sealed class RunReport
         if (throttle is not null && throttle.duration > 0f)
         {
             _current.RouteProgress = Math.Clamp(throttle.progress / throttle.duration, 0f, 1f);
-            _current.ReachedEnd = throttle.progress >= throttle.duration;
+            _current.RouteSeconds = throttle.duration;
+            if (!_current.ReachedEnd && throttle.progress >= throttle.duration)
+            {
+                _current.ReachedEnd = true;
+                _current.ReachedEndAfter = _current.GameSeconds;
+            }
         }
     }
 
@@ -77,6 +82,8 @@ public sealed class RunReport
                 gameSeconds = Math.Round(l.GameSeconds, 3),
                 routeProgress = Math.Round(l.RouteProgress, 4),
                 reachedEnd = l.ReachedEnd,
+                routeSeconds = Math.Round(l.RouteSeconds, 3),
+                reachedEndAfter = l.ReachedEndAfter is { } t ? Math.Round(t, 3) : (double?)null,
             }),
             saved,
         };
