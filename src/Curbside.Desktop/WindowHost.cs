@@ -1,33 +1,125 @@
+using System.Numerics;
+using Curbside.Desktop.Audio;
+using Curbside.Desktop.Device;
+using Curbside.Desktop.Input;
+using Curbside.Desktop.Rendering;
 using Curbside.Platform;
 using Raylib_cs;
 
 namespace Curbside.Desktop;
 
-/// <summary>Runs the game in a native window: input in, one engine frame, then drawing.</summary>
+/// <summary>
+/// Runs the game in a native window. Each frame: input in, one engine frame, sound brought in line,
+/// then the 3D scene and the UI are drawn. Closing the window (or the game quitting) ends the run;
+/// with a screenshot path, the final picture is saved there. <c>afterFrame</c> runs after each engine
+/// frame (the autopilot acts there).
+/// </summary>
 public static class WindowHost
 {
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
     public static void Run(Engine engine, RunOptions options, Action? afterFrame = null)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "Curbside");
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error("Could not open a window (is a display available?)");
+            return;
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        var renderer = new SceneRenderer(engine, engine.Log);
+        var ui = new UiPainter(new TextPainter(engine.Log));
+        var device = new DesktopDevice(engine.Log, renderer.Shake);
+        engine.Device = device;
+        var input = new InputFeeder(engine);
+        var stats = new FrameStats();
+        var audio = new AudioOutput(engine.Log, useDevice: true);
         try
         {
             long frames = 0;
             while (!Raylib.WindowShouldClose() && (options.Frames == 0 || frames < options.Frames))
             {
-                engine.Ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Feed();
+                engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.RunFrame(Raylib.GetFrameTime());
                 frames++;
                 afterFrame?.Invoke();
+                audio.Update(engine.Audio, Raylib.GetTime());
+
+                stats.BeginDraw();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(18, 26, 44, 255));
+                DrawFrame(engine, renderer, ui);
+                Raylib.EndDrawing();
+                stats.EndFrame();
+                stats.MaxInstances = Math.Max(stats.MaxInstances, renderer.LastInstanceCount);
+                if (device.QuitRequested)
+                {
+                    break;
+                }
+            }
+
+            engine.Log.Info(stats.Summary());
+            if (!string.IsNullOrEmpty(options.Screenshot))
+            {
+                // The back buffer is undefined after a swap, so the final state is drawn once more and read before presenting.
+                Raylib.BeginDrawing();
+                DrawFrame(engine, renderer, ui);
+                SaveScreenshot(engine, options.Screenshot);
                 Raylib.EndDrawing();
             }
         }
         finally
         {
+            audio.Dispose();
+            ui.Unload();
+            renderer.Unload();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static void DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        renderer.Draw(engine, width, height);
+
+        // Behaviours may have shown or hidden widgets during the frame.
+        engine.Ui.Layout();
+        ui.Draw(engine, width, height);
+    }
+
+    private static void SaveScreenshot(Engine engine, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var saved = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (saved)
+            {
+                engine.Log.Info("Screenshot saved to " + full);
+            }
+            else
+            {
+                engine.Log.Warning("Could not save the screenshot to " + full);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Warning("Could not save the screenshot to " + path + ": " + ex.Message);
         }
     }
 }

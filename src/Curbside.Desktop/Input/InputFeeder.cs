@@ -1,0 +1,43 @@
+using Curbside.Platform;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Input;
+
+/// <summary>
+/// Feeds the window's keyboard and mouse into the engine's input state each frame, reports each loss
+/// of focus once (releasing what was held), and handles the window's own keys: F11 and Alt+Enter toggle
+/// borderless fullscreen.
+/// </summary>
+public sealed class InputFeeder
+{
+    private readonly Engine _engine;
+    private bool _focused = true;
+
+    public InputFeeder(Engine engine) => _engine = engine;
+
+    public void Feed()
+    {
+        var input = _engine.Input;
+        var focused = Raylib.IsWindowFocused();
+        if (_focused && !focused)
+        {
+            input.ReleaseAll();
+            _engine.ReportFocusLost();
+        }
+
+        _focused = focused;
+        var keys = KeyNames.All;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            input.ReportKey(keys[i].Name, focused && Raylib.IsKeyDown(keys[i].Key));
+        }
+
+        input.ReportPointer(Raylib.GetMousePosition(), focused && Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+}

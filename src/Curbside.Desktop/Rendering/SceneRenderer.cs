@@ -1,0 +1,400 @@
+using System.Numerics;
+using Curbside.Platform;
+using Curbside.Platform.Logging;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Visuals;
+using Raylib_cs;
+using GameCamera = Curbside.Platform.Visuals.Camera;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene from the active camera with the highest depth: the sky, every visible model
+/// (one instanced call per model kind and per primitive shape), glows and particles. It only reads the
+/// scene. Models of a kind are merged into one mesh the first time the kind is seen; one-off models
+/// are drawn part by part through the shared primitive meshes.
+/// </summary>
+public sealed unsafe class SceneRenderer
+{
+    private static readonly SceneLighting DefaultLighting = new();
+
+    private readonly Log _log;
+    private readonly SceneObjects _objects;
+    private readonly PrimitiveGeometry[] _geometry = new PrimitiveGeometry[4];
+    private readonly InstancedMesh<InstanceData>[] _opaqueShapes = new InstancedMesh<InstanceData>[4];
+    private readonly InstancedMesh<InstanceData>[] _translucentShapes = new InstancedMesh<InstanceData>[4];
+    private readonly Dictionary<string, BakedModel> _baked = new(StringComparer.Ordinal);
+    private readonly List<BakedModel> _bakedList = new();
+    private readonly ModelBaker _baker;
+    private readonly ShaderProgram _lit;
+    private readonly BillboardPainter _billboards;
+    private readonly List<ModelRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ParticleEffect> _effects = new();
+    private readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
+    private readonly int _locViewProjection;
+    private readonly int _locCamera;
+    private readonly int _locSun;
+    private readonly int _locSunColor;
+    private readonly int _locSky;
+    private readonly int _locGround;
+    private readonly int _locFogColor;
+    private readonly int _locFogDensity;
+    private readonly int _locLightCount;
+    private readonly int _locLightPositions;
+    private readonly int _locLightColors;
+
+    public SceneRenderer(Engine engine, Log log)
+    {
+        _log = log;
+        _objects = new SceneObjects(engine);
+        for (var s = 0; s < 4; s++)
+        {
+            var shape = (PrimitiveShape)s;
+            var first = PrimitiveGeometry.Generate(shape);
+            _geometry[s] = PrimitiveGeometry.Read(shape, first);
+            _opaqueShapes[s] = new InstancedMesh<InstanceData>(first);
+            _translucentShapes[s] = new InstancedMesh<InstanceData>(PrimitiveGeometry.Generate(shape));
+        }
+
+        _baker = new ModelBaker(_geometry);
+        _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _billboards = new BillboardPainter();
+        if (!_lit.IsValid || !_billboards.IsValid)
+        {
+            _log.Error("The 3D shaders did not compile; the scene will look flat");
+        }
+
+        _locViewProjection = _lit.Location("viewProjection");
+        _locCamera = _lit.Location("cameraPosition");
+        _locSun = _lit.Location("sunDirection");
+        _locSunColor = _lit.Location("sunColor");
+        _locSky = _lit.Location("skyAmbient");
+        _locGround = _lit.Location("groundAmbient");
+        _locFogColor = _lit.Location("fogColor");
+        _locFogDensity = _lit.Location("fogDensity");
+        _locLightCount = _lit.Location("lightCount");
+        _locLightPositions = _lit.Location("lightPositionRange");
+        _locLightColors = _lit.Location("lightColor");
+    }
+
+    public CameraShake Shake { get; } = new();
+
+    /// <summary>Instances drawn in the last frame (for the frame statistics).</summary>
+    public int LastInstanceCount { get; private set; }
+
+    /// <summary>Draws the sky and the scene; call between BeginDrawing and the UI.</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        var camera = Gather(out var lighting);
+        lighting ??= DefaultLighting;
+        var skyTop = ColorMath.ToRaylib(lighting.SkyTop);
+        var skyHorizon = ColorMath.ToRaylib(lighting.SkyHorizon);
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(skyHorizon);
+            Raylib.DrawRectangleGradientV(0, 0, width, height, skyTop, skyHorizon);
+            LastInstanceCount = 0;
+            return;
+        }
+
+        var now = engine.Time.Now;
+        var camTransform = camera.Transform;
+        var rotation = camTransform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var eye = camTransform.Position + Shake.Offset(engine.Time.UnscaledDeltaTime, engine.Time.UnscaledNow);
+        var view = ViewMath.View(eye, right, up, forward);
+        var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, MathF.Max(0.05f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far));
+        var viewProjection = view * projection;
+        var frustum = Frustum.From(viewProjection);
+
+        SkyPainter.Draw(viewProjection, eye, forward, skyTop, skyHorizon, width, height);
+        Rlgl.DrawRenderBatchActive();
+
+        FillBatches(now, frustum);
+        _billboards.Clear();
+        AddGlows(lighting, eye);
+        for (var i = 0; i < _effects.Count; i++)
+        {
+            ParticleSampler.Emit(_effects[i], _effects[i].Transform.Position, now, _billboards);
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlConstants.CullFaceFront);
+        _lit.Bind();
+        SetLitUniforms(lighting, viewProjection, eye, forward);
+        var white = Vector4.One;
+        var zero = Vector2.Zero;
+        Rlgl.SetVertexAttributeDefault(GlConstants.AttribColor, &white, 3, 1);
+        Rlgl.SetVertexAttributeDefault(GlConstants.AttribTexCoord2, &zero, 1, 1);
+
+        var drawn = 0;
+        for (var s = 0; s < 4; s++)
+        {
+            drawn += UploadAndDraw(_opaqueShapes[s]);
+        }
+
+        for (var b = 0; b < _bakedList.Count; b++)
+        {
+            drawn += UploadAndDraw(_bakedList[b].Opaque);
+        }
+
+        // See-through parts after everything solid, without writing depth, seen from both sides.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (var b = 0; b < _bakedList.Count; b++)
+        {
+            drawn += UploadAndDraw(_bakedList[b].Translucent);
+        }
+
+        for (var s = 0; s < 4; s++)
+        {
+            drawn += UploadAndDraw(_translucentShapes[s]);
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlConstants.CullFaceBack);
+        _billboards.Draw(viewProjection, right, up, eye, lighting.FogDensity, ColorMath.ToVector3(lighting.FogColor));
+
+        Rlgl.SetCullFace(GlConstants.CullFaceBack);
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        LastInstanceCount = drawn;
+    }
+
+    public void Unload()
+    {
+        for (var s = 0; s < 4; s++)
+        {
+            _opaqueShapes[s].Unload();
+            _translucentShapes[s].Unload();
+        }
+
+        foreach (var model in _bakedList)
+        {
+            model.Opaque?.Unload();
+            model.Translucent?.Unload();
+        }
+
+        _billboards.Unload();
+        _lit.Unload();
+    }
+
+    private static int UploadAndDraw(InstancedMesh<InstanceData>? mesh)
+    {
+        if (mesh is null || mesh.Count == 0)
+        {
+            return 0;
+        }
+
+        mesh.Upload();
+        mesh.Draw();
+        return mesh.Count;
+    }
+
+    private GameCamera? Gather(out SceneLighting? lighting)
+    {
+        _renderers.Clear();
+        _lights.Clear();
+        _effects.Clear();
+        lighting = null;
+        GameCamera? best = null;
+        var objects = _objects.Current;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case ModelRenderer { Visible: true } model:
+                        _renderers.Add(model);
+                        break;
+                    case GameCamera cam when best is null || cam.Depth > best.Depth:
+                        best = cam;
+                        break;
+                    case SceneLighting light when lighting is null:
+                        lighting = light;
+                        break;
+                    case Light { Enabled: true } lamp:
+                        _lights.Add(lamp);
+                        break;
+                    case ParticleEffect effect when effect.IsPlaying:
+                        _effects.Add(effect);
+                        break;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private void FillBatches(double now, in Frustum frustum)
+    {
+        for (var s = 0; s < 4; s++)
+        {
+            _opaqueShapes[s].Clear();
+            _translucentShapes[s].Clear();
+        }
+
+        for (var b = 0; b < _bakedList.Count; b++)
+        {
+            _bakedList[b].Opaque?.Clear();
+            _bakedList[b].Translucent?.Clear();
+        }
+
+        for (var r = 0; r < _renderers.Count; r++)
+        {
+            var model = _renderers[r];
+            var parts = model.Parts;
+            if (parts.Count == 0)
+            {
+                continue;
+            }
+
+            var world = PoseAnimator.WorldMatrix(model.GameObject, now);
+            var baked = model.Kind.Length > 0 ? BakedFor(model) : null;
+            if (baked is not null)
+            {
+                if (!frustum.Sees(world.Translation, baked.Radius * MaxScale(world)))
+                {
+                    continue;
+                }
+
+                AddInstance(baked.Opaque, world, Vector4.One, 0f);
+                AddInstance(baked.Translucent, world, Vector4.One, 0f);
+                continue;
+            }
+
+            var scale = MaxScale(world);
+            for (var p = 0; p < parts.Count; p++)
+            {
+                var part = parts[p];
+                var shape = (int)part.Shape;
+                var matrix = ModelBaker.PartMatrix(part, _geometry[shape].Fix) * world;
+                if (!frustum.Sees(matrix.Translation, part.Size.Length() * 0.5f * scale))
+                {
+                    continue;
+                }
+
+                var target = ModelBaker.IsTranslucent(part) ? _translucentShapes[shape] : _opaqueShapes[shape];
+                AddInstance(target, matrix, ColorMath.ToVector(part.Color), part.Emissive ? 1f : 0f);
+            }
+        }
+    }
+
+    private BakedModel? BakedFor(ModelRenderer model)
+    {
+        if (!_baked.TryGetValue(model.Kind, out var baked))
+        {
+            baked = _baker.Bake(model.Parts);
+            _baked.Add(model.Kind, baked);
+            _bakedList.Add(baked);
+            _log.Debug("Baked model kind " + model.Kind + " from " + model.Parts.Count + " parts");
+        }
+
+        return baked.PartCount == model.Parts.Count ? baked : null;
+    }
+
+    private static void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        ref var instance = ref target.Add();
+        instance.Model = model;
+        instance.Color = color;
+        instance.Params = new Vector4(emissive, 0f, 0f, 0f);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        var x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
+        var y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
+        var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void SetLitUniforms(SceneLighting lighting, in Matrix4x4 viewProjection, Vector3 eye, Vector3 forward)
+    {
+        ShaderProgram.SetMatrix(_locViewProjection, viewProjection);
+        ShaderProgram.SetVector3(_locCamera, eye);
+        var sun = lighting.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
+        ShaderProgram.SetVector3(_locSun, sun);
+        ShaderProgram.SetVector3(_locSunColor, ColorMath.ToVector3(lighting.SunColor));
+        ShaderProgram.SetVector3(_locSky, ColorMath.ToVector3(lighting.SkyAmbient));
+        ShaderProgram.SetVector3(_locGround, ColorMath.ToVector3(lighting.GroundAmbient));
+        ShaderProgram.SetVector3(_locFogColor, ColorMath.ToVector3(lighting.FogColor));
+        ShaderProgram.SetFloat(_locFogDensity, lighting.FogDensity);
+
+        // The lights nearest the middle of the view.
+        var focus = eye + (forward * 15f);
+        var count = 0;
+        for (; count < _chosenLights.Length; count++)
+        {
+            Light? nearest = null;
+            var best = float.MaxValue;
+            for (var i = 0; i < _lights.Count; i++)
+            {
+                var candidate = _lights[i];
+                if (Array.IndexOf(_chosenLights, candidate, 0, count) >= 0)
+                {
+                    continue;
+                }
+
+                var d = Vector3.DistanceSquared(candidate.Transform.Position, focus);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = candidate;
+                }
+            }
+
+            if (nearest is null)
+            {
+                break;
+            }
+
+            _chosenLights[count] = nearest;
+            _lightPositions[count] = new Vector4(nearest.Transform.Position, MathF.Max(0.1f, nearest.Range));
+            var c = ColorMath.ToVector3(nearest.Color);
+            _lightColors[count] = new Vector4(c, nearest.Intensity);
+        }
+
+        Array.Clear(_chosenLights);
+        ShaderProgram.SetInt(_locLightCount, count);
+        ShaderProgram.SetVector4Array(_locLightPositions, _lightPositions, count);
+        ShaderProgram.SetVector4Array(_locLightColors, _lightColors, count);
+    }
+
+    private void AddGlows(SceneLighting lighting, Vector3 eye)
+    {
+        var sun = lighting.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
+        var sunColor = ColorMath.ToVector3(lighting.SunColor);
+        _billboards.AddGlow(eye - (sun * 420f), 90f, new Vector4(sunColor, 0.95f), ignoreFog: true);
+        _billboards.AddGlow(eye - (sun * 420f), 300f, new Vector4(sunColor, 0.25f), ignoreFog: true);
+        for (var i = 0; i < _lights.Count; i++)
+        {
+            var light = _lights[i];
+            if (light.GlowSize > 0f)
+            {
+                _billboards.AddGlow(light.Transform.Position, light.GlowSize, new Vector4(ColorMath.ToVector3(light.Color), MathF.Min(1f, 0.8f * light.Intensity)));
+            }
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>A compiled GLSL program with typed uniform setters (no allocation per call).</summary>
+public sealed unsafe class ShaderProgram
+{
+    private readonly Shader _shader;
+
+    public ShaderProgram(string vertex, string fragment)
+    {
+        _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+    }
+
+    /// <summary>False when the driver refused to compile or link the program.</summary>
+    public bool IsValid => _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+
+    public int Location(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    public void Bind() => Rlgl.EnableShader(_shader.Id);
+
+    public static void SetMatrix(int location, Matrix4x4 rowVectorMatrix)
+    {
+        // rlgl writes its matrices column by column from raylib's layout, which is the transpose of ours.
+        Rlgl.SetUniformMatrix(location, Matrix4x4.Transpose(rowVectorMatrix));
+    }
+
+    public static void SetVector3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, GlConstants.UniformVec3, 1);
+
+    public static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, GlConstants.UniformFloat, 1);
+
+    public static void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, GlConstants.UniformInt, 1);
+
+    public static void SetVector4Array(int location, Vector4[] values, int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        fixed (Vector4* p = values)
+        {
+            Rlgl.SetUniform(location, p, GlConstants.UniformVec4, count);
+        }
+    }
+
+    public void Unload() => Raylib.UnloadShader(_shader);
+}

@@ -1,0 +1,172 @@
+using Curbside.Platform;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Ui;
+using Raylib_cs;
+using UiImage = Curbside.Platform.Ui.Image;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI's draw list back to front, scaled from the 1280 × 720 reference: panels as rounded
+/// cards with a soft shadow, buttons with a raised lip, hover and pressed looks (greyed when they cannot
+/// be used), icons, text and raw images.
+/// </summary>
+public sealed class UiPainter
+{
+    private readonly TextPainter _text;
+    private readonly IconPainter _icons;
+
+    public UiPainter(TextPainter text)
+    {
+        _text = text;
+        _icons = new IconPainter(text);
+    }
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        var ui = engine.Ui;
+        var scale = ui.Scale;
+        var list = ui.DrawList;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var rect = list[i];
+            if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var b = rect.Bounds;
+            var r = new Rectangle(b.X * scale, b.Y * scale, b.Width * scale, b.Height * scale);
+            var owner = OwningButton(rect.GameObject);
+            if (owner is not null && owner.IsHeld && owner.Interactable)
+            {
+                r.Y += 3f * scale;
+            }
+
+            DrawWidget(rect.GameObject, r, scale, width, height, owner);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Unload() => _text.Unload();
+
+    private void DrawWidget(GameObject go, Rectangle r, float scale, int width, int height, Button? owner)
+    {
+        var components = go.Components;
+        var panel = go.GetComponent<Panel>();
+        var button = go.GetComponent<Button>();
+        if (panel is not null)
+        {
+            if (button is not null)
+            {
+                DrawButton(panel, button, r, scale);
+            }
+            else
+            {
+                DrawPanel(panel, r, scale, width, height);
+            }
+        }
+
+        for (var c = 0; c < components.Count; c++)
+        {
+            switch (components[c])
+            {
+                case UiImage { Sprite: not null } image:
+                    var tint = ColorMath.ToRaylib(image.Color);
+                    _icons.Draw(image.Sprite.Name, r, owner is { Interactable: false } ? ColorMath.Greyed(tint) : tint);
+                    break;
+                case RawImage raw:
+                    Raylib.DrawRectangleRec(r, ColorMath.ToRaylib(raw.Color));
+                    break;
+                case TextLabel label:
+                    var color = ColorMath.ToRaylib(label.Color);
+                    if (owner is { Interactable: false })
+                    {
+                        color = ColorMath.WithAlpha(ColorMath.Greyed(color), color.A / 255f * 0.8f);
+                    }
+
+                    _text.Draw(label.Text, r, label.FontSize * scale, label.Align, color, shadow: ColorMath.Luminance(label.Color) > 0.6f);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawPanel(Panel panel, Rectangle r, float scale, int width, int height)
+    {
+        var color = ColorMath.ToRaylib(panel.Color);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var fullScreen = r.Width >= width - 1 && r.Height >= height - 1;
+        var roundness = fullScreen ? 0f : Roundness(panel.Roundness);
+        if (!fullScreen && color.A > 120)
+        {
+            var shadow = new Rectangle(r.X + (2f * scale), r.Y + (6f * scale), r.Width, r.Height);
+            Raylib.DrawRectangleRounded(shadow, roundness, 10, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.22f)));
+        }
+
+        Raylib.DrawRectangleRounded(r, roundness, 10, color);
+    }
+
+    private static void DrawButton(Panel panel, Button button, Rectangle r, float scale)
+    {
+        var color = ColorMath.ToRaylib(panel.Color);
+        var roundness = Roundness(panel.Roundness);
+        if (!button.Interactable)
+        {
+            Raylib.DrawRectangleRounded(r, roundness, 10, ColorMath.Greyed(color));
+            return;
+        }
+
+        if (button.IsHovered && !button.IsHeld)
+        {
+            color = ColorMath.Shade(color, 0.12f);
+        }
+
+        var lip = 5f * scale;
+        if (button.IsHeld)
+        {
+            color = ColorMath.Shade(color, -0.1f);
+            lip = 2f * scale;
+        }
+
+        var under = new Rectangle(r.X, r.Y + lip, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(new Rectangle(r.X + scale, r.Y + lip + (3f * scale), r.Width, r.Height), roundness, 10, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.18f)));
+        Raylib.DrawRectangleRounded(under, roundness, 10, ColorMath.Shade(color, -0.32f));
+        Raylib.DrawRectangleRounded(r, roundness, 10, color);
+        var shine = new Rectangle(r.X + (r.Width * 0.06f), r.Y + (r.Height * 0.08f), r.Width * 0.88f, r.Height * 0.36f);
+        Raylib.DrawRectangleRounded(shine, roundness, 10, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.12f)));
+        if (button.IsHovered)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 10, 2f * scale, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)140));
+        }
+    }
+
+    /// <summary>Panel roundness is a fraction of the shorter side; raylib's is a fraction of half of it.</summary>
+    private static float Roundness(float fraction) => Math.Clamp(fraction * 2f, 0f, 1f);
+
+    /// <summary>The button this widget belongs to: its own, or the nearest one above it (a caption's).</summary>
+    private static Button? OwningButton(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is { } b)
+            {
+                return b;
+            }
+
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+}

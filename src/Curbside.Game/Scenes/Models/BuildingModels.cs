@@ -1,0 +1,175 @@
+using Curbside.Platform.Ui;
+using Curbside.Platform.Visuals;
+using static Curbside.Game.Scenes.Models.PartKit;
+
+namespace Curbside.Game.Scenes.Models;
+
+/// <summary>
+/// The town's building variants: houses, shops, flats and an office, each with windows on every side.
+/// A building stands on its origin with its front (door, shop window) facing +z.
+/// </summary>
+public static class BuildingModels
+{
+    private static readonly Color Glass = new(86, 118, 150);
+    private static readonly Color Door = new(96, 64, 48);
+
+    private static readonly BuildingStyle[] Styles =
+    {
+        new(9f, 8f, 2, 3f, new Color(244, 226, 196), new Color(255, 250, 240), RoofStyle.Gable, new Color(196, 84, 64)),
+        new(8f, 8f, 2, 3f, new Color(170, 206, 222), new Color(250, 250, 250), RoofStyle.Gable, new Color(84, 96, 120)),
+        new(10f, 9f, 1, 3.6f, new Color(250, 200, 150), new Color(255, 246, 230), RoofStyle.Flat, new Color(150, 140, 130)) { Awning = new Color(220, 70, 70) },
+        new(10f, 9f, 2, 3.4f, new Color(190, 222, 176), new Color(250, 250, 244), RoofStyle.Flat, new Color(140, 140, 136)) { Awning = new Color(60, 140, 200) },
+        new(10f, 10f, 4, 3f, new Color(214, 140, 110), new Color(246, 232, 214), RoofStyle.Tank, new Color(120, 110, 104)),
+        new(10f, 10f, 5, 3f, new Color(236, 218, 160), new Color(255, 255, 246), RoofStyle.Flat, new Color(150, 146, 140)),
+        new(10f, 10f, 8, 3.2f, new Color(176, 190, 206), new Color(230, 236, 242), RoofStyle.Flat, new Color(120, 128, 140)) { GlassBands = true },
+        new(9f, 9f, 3, 3f, new Color(226, 176, 196), new Color(255, 244, 248), RoofStyle.Tank, new Color(130, 116, 120)) { Awning = new Color(250, 190, 60) },
+    };
+
+    public static int VariantCount => Styles.Length;
+
+    public static string Kind(int variant) => "building-" + Wrap(variant);
+
+    public static BuildingStyle Style(int variant) => Styles[Wrap(variant)];
+
+    public static List<ModelPart> Building(int variant) => Build(Styles[Wrap(variant)]);
+
+    public static List<ModelPart> Build(BuildingStyle s)
+    {
+        var parts = new List<ModelPart>();
+        var h = s.Height;
+        var hw = s.Width / 2f;
+        var hd = s.Depth / 2f;
+
+        // Walls, a plinth and a cornice.
+        parts.Add(Box(0f, h / 2f, 0f, s.Width, h, s.Depth, s.Wall));
+        parts.Add(Box(0f, 0.25f, 0f, s.Width + 0.16f, 0.5f, s.Depth + 0.16f, Shade(s.Wall, -0.3f)));
+        parts.Add(Box(0f, h - 0.12f, 0f, s.Width + 0.3f, 0.24f, s.Depth + 0.3f, s.Trim));
+        for (var f = 1; f < s.Floors; f++)
+        {
+            parts.Add(Box(0f, f * s.FloorHeight, 0f, s.Width + 0.08f, 0.12f, s.Depth + 0.08f, Shade(s.Wall, -0.08f)));
+        }
+
+        AddFacade(parts, s, hw, hd, 0f, true);
+        AddFacade(parts, s, hw, hd, 180f, false);
+        AddFacade(parts, s, hd, hw, 90f, false);
+        AddFacade(parts, s, hd, hw, 270f, false);
+        AddRoof(parts, s, hw, hd, h);
+        return parts;
+    }
+
+    private static void AddFacade(List<ModelPart> parts, BuildingStyle s, float halfAlong, float halfOut, float yaw, bool front)
+    {
+        // Work in facade space (u along the wall, out of the wall) and turn into model space.
+        var rad = yaw * MathF.PI / 180f;
+        var cos = MathF.Cos(rad);
+        var sin = MathF.Sin(rad);
+        void Put(float u, float y, float o, float su, float sy, float so, Color c, bool glow = false)
+        {
+            var x = (u * cos) + (o * sin);
+            var z = (-u * sin) + (o * cos);
+            var sx = MathF.Abs(cos) > 0.5f ? su : so;
+            var sz = MathF.Abs(cos) > 0.5f ? so : su;
+            parts.Add(glow ? Glow(x, y, z, sx, sy, sz, c) : Box(x, y, z, sx, sy, sz, c));
+        }
+
+        var along = halfAlong * 2f;
+        var columns = front && s.FrontColumns > 0 ? s.FrontColumns : Math.Max(1, (int)((along - 1f) / 2.4f));
+        var spacing = along / columns;
+        var firstFloor = 0;
+        if (front)
+        {
+            firstFloor = 1;
+            var doorU = s.Awning is null ? 0f : -halfAlong + 1.4f;
+            Put(doorU, 1.1f, halfOut + 0.04f, 1.3f, 2.2f, 0.1f, Door);
+            Put(doorU, 2.3f, halfOut + 0.08f, 1.6f, 0.14f, 0.18f, s.Trim);
+            if (s.Awning is { } awning)
+            {
+                var shopW = along - 3.6f;
+                var shopU = doorU + 0.9f + (shopW / 2f);
+                Put(shopU, 1.35f, halfOut + 0.03f, shopW, 1.9f, 0.08f, Glass);
+                Put(shopU, 0.35f, halfOut + 0.06f, shopW + 0.2f, 0.2f, 0.12f, s.Trim);
+                for (var i = 0; i < 6; i++)
+                {
+                    var w = along / 6f;
+                    Put(-halfAlong + (w * (i + 0.5f)), 2.75f, halfOut + 0.7f, w, 0.12f, 1.4f, i % 2 == 0 ? awning : new Color(250, 246, 236));
+                }
+
+                Put(0f, s.FloorHeight - 0.35f, halfOut + 0.05f, along * 0.6f, 0.5f, 0.1f, Shade(awning, -0.25f));
+            }
+            else
+            {
+                for (var c = 0; c < columns; c++)
+                {
+                    var u = -halfAlong + (spacing * (c + 0.5f));
+                    if (MathF.Abs(u - doorU) > 1.4f)
+                    {
+                        Window(Put, s, u, s.FloorHeight * 0.55f, halfOut);
+                    }
+                }
+            }
+        }
+
+        for (var f = firstFloor; f < s.Floors; f++)
+        {
+            var y = (f * s.FloorHeight) + (s.FloorHeight * 0.55f);
+            if (s.GlassBands)
+            {
+                Put(0f, y, halfOut + 0.03f, along - 1f, s.FloorHeight * 0.55f, 0.08f, Glass);
+                continue;
+            }
+
+            for (var c = 0; c < columns; c++)
+            {
+                Window(Put, s, -halfAlong + (spacing * (c + 0.5f)), y, halfOut);
+            }
+        }
+    }
+
+    private delegate void Placer(float u, float y, float o, float su, float sy, float so, Color c, bool glow = false);
+
+    private static void Window(Placer put, BuildingStyle s, float u, float y, float halfOut)
+    {
+        put(u, y, halfOut + 0.02f, 1.1f, 1.3f, 0.06f, Glass);
+        put(u, y - 0.72f, halfOut + 0.06f, 1.3f, 0.12f, 0.16f, s.Trim);
+        put(u, y + 0.02f, halfOut + 0.05f, 0.08f, 1.3f, 0.04f, s.Trim);
+    }
+
+    private static void AddRoof(List<ModelPart> parts, BuildingStyle s, float hw, float hd, float h)
+    {
+        switch (s.Roof)
+        {
+            case RoofStyle.Gable:
+            {
+                // A square beam turned 45° about x: its upper half is the pitched roof.
+                var side = (s.Depth + 0.6f) / MathF.Sqrt(2f);
+                parts.Add(Box(0f, h, 0f, s.Width + 0.5f, side, side, s.RoofColor, 45f, 0f, 0f));
+                parts.Add(Box(hw * 0.5f, h + (s.Depth * 0.32f), -hd * 0.2f, 0.7f, 1.6f, 0.7f, Shade(s.Wall, -0.25f)));
+                break;
+            }
+
+            default:
+            {
+                parts.Add(Box(0f, h + 0.02f, 0f, s.Width - 0.2f, 0.06f, s.Depth - 0.2f, s.RoofColor));
+                parts.Add(Box(0f, h + 0.25f, hd - 0.05f, s.Width, 0.5f, 0.1f, s.Trim));
+                parts.Add(Box(0f, h + 0.25f, -hd + 0.05f, s.Width, 0.5f, 0.1f, s.Trim));
+                parts.Add(Box(hw - 0.05f, h + 0.25f, 0f, 0.1f, 0.5f, s.Depth, s.Trim));
+                parts.Add(Box(-hw + 0.05f, h + 0.25f, 0f, 0.1f, 0.5f, s.Depth, s.Trim));
+                parts.Add(Box(-hw * 0.4f, h + 0.5f, -hd * 0.3f, 1.6f, 1f, 1.2f, new Color(200, 204, 210)));
+                parts.Add(Box(hw * 0.3f, h + 0.4f, hd * 0.2f, 1.2f, 0.8f, 1.2f, new Color(180, 186, 192)));
+                if (s.Roof == RoofStyle.Tank)
+                {
+                    parts.Add(Cylinder(hw * 0.45f, h + 2.4f, -hd * 0.4f, 2.2f, 2f, new Color(150, 110, 80)));
+                    parts.Add(Cylinder(hw * 0.45f, h + 3.5f, -hd * 0.4f, 2.4f, 0.25f, new Color(110, 84, 64)));
+                    foreach (var (dx, dz) in new[] { (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f) })
+                    {
+                        parts.Add(Box((hw * 0.45f) + dx, h + 0.7f, (-hd * 0.4f) + dz, 0.12f, 1.4f, 0.12f, new Color(70, 66, 64)));
+                    }
+                }
+
+                break;
+            }
+        }
+    }
+
+    private static int Wrap(int variant) => ((variant % Styles.Length) + Styles.Length) % Styles.Length;
+}

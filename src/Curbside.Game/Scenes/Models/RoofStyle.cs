@@ -1,0 +1,14 @@
+namespace Curbside.Game.Scenes.Models;
+
+/// <summary>How a building is topped.</summary>
+public enum RoofStyle
+{
+    /// <summary>A flat roof behind a low parapet, with a few boxes of machinery.</summary>
+    Flat,
+
+    /// <summary>A pitched roof whose ridge runs along the building's width.</summary>
+    Gable,
+
+    /// <summary>A flat roof with a water tank on legs.</summary>
+    Tank,
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Curbside.Game.Scenes.Models;
+using Curbside.Game.World;
+using Curbside.Platform;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Visuals;
+
+namespace Curbside.Game.Scenes;
+
+/// <summary>
+/// Builds the one town every level is played in, under a single root: ground, streets with their paint,
+/// blocks with sidewalks, buildings, trees, lamps, two parks, bus stops, hills and clouds, and the
+/// scene's light. The layout follows <see cref="TownLayout"/>; the variety comes from a fixed seed, so
+/// every run builds the same town. Repeated things share a model kind so they are drawn instanced, and
+/// the big static pieces are single models of their own kind.
+/// </summary>
+public static class TownBuilder
+{
+    public const string RootName = "Town";
+
+    /// <summary>Seed of the town's variety (building choice, tree placement).</summary>
+    public const int Seed = 20260611;
+
+    /// <summary>Blocks kept free of buildings for parks.</summary>
+    private static readonly (int I, int J)[] Parks = { (2, 3), (4, 1) };
+
+    /// <summary>Sidewalk spots for bus shelters: block, side (0 +z, 1 -z, 2 +x, 3 -x).</summary>
+    private static readonly (int I, int J, int Side)[] BusStops = { (1, 1, 0), (3, 2, 2), (2, 4, 1), (4, 4, 3), (0, 3, 2), (5, 2, 3) };
+
+    public static bool IsPark(int i, int j)
+    {
+        foreach (var p in Parks)
+        {
+            if (p.I == i && p.J == j)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public static GameObject Build(Engine engine)
+    {
+        var root = engine.CreateObject(RootName);
+        root.AddComponent<SceneLighting>();
+        var t = root.Transform;
+        var random = new Random(Seed);
+
+        ModelFactory.Create(engine, "Ground", t, "town-ground", new[] { PartKit.Plane(0f, -0.02f, 0f, 1400f, 1400f, new Platform.Ui.Color(118, 176, 86)) }, Vector3.Zero);
+        ModelFactory.Create(engine, "Roads", t, "town-roads", RoadNetworkModel.AsphaltParts(), Vector3.Zero);
+        ModelFactory.Create(engine, "RoadPaint", t, "town-road-paint", RoadNetworkModel.PaintParts(), Vector3.Zero);
+        ModelFactory.Create(engine, "Pavements", t, "town-pavements", BlockModels.Pavements(IsPark), Vector3.Zero);
+
+        var buildings = engine.CreateObject("Buildings", t).Transform;
+        var trees = engine.CreateObject("Trees", t).Transform;
+        var lamps = engine.CreateObject("Lamps", t).Transform;
+        var furniture = engine.CreateObject("StreetFurniture", t).Transform;
+        for (var i = 0; i < BlockModels.Count; i++)
+        {
+            for (var j = 0; j < BlockModels.Count; j++)
+            {
+                if (IsPark(i, j))
+                {
+                    AddPark(engine, i, j, trees, furniture, random);
+                }
+                else
+                {
+                    AddLots(engine, i, j, buildings, trees, random);
+                }
+
+                AddSidewalkThings(engine, i, j, trees, lamps, random);
+            }
+        }
+
+        foreach (var (i, j, side) in BusStops)
+        {
+            var (pos, yaw) = SidewalkSpot(i, j, side, 0f, 1.4f);
+            ModelFactory.Create(engine, "BusStop", furniture, StreetModels.BusStopKind, StreetModels.BusStop(), pos, yaw);
+        }
+
+        AddOutskirts(engine, t, random);
+        return root;
+    }
+
+    /// <summary>Switches every street lamp's light on or off (evening levels turn them on).</summary>
+    public static void SetLamps(GameObject town, bool on)
+    {
+        foreach (var light in town.Engine.FindAll<Light>(includeInactive: true))
+        {
+            if (light.Transform.Root == town.Transform)
+            {
+                light.Enabled = on;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A spot on block (i, j)'s sidewalk on the given side, <paramref name="along"/> metres from the side's
+    /// middle and <paramref name="fromKerb"/> in from the kerb, and the heading that faces the street.
+    /// </summary>
+    public static (Vector3 Position, float Yaw) SidewalkSpot(int i, int j, int side, float along, float fromKerb)
+    {
+        var c = TownLayout.BlockCentre(i, j);
+        var edge = BlockModels.HalfBlock - fromKerb;
+        var y = BlockModels.SidewalkTop;
+        return side switch
+        {
+            0 => (new Vector3(c.X + along, y, c.Z + edge), 0f),
+            1 => (new Vector3(c.X - along, y, c.Z - edge), 180f),
+            2 => (new Vector3(c.X + edge, y, c.Z - along), 90f),
+            _ => (new Vector3(c.X - edge, y, c.Z + along), 270f),
+        };
+    }
+
+    private static void AddLots(Engine engine, int i, int j, Transform buildings, Transform trees, Random random)
+    {
+        var c = TownLayout.BlockCentre(i, j);
+        var corner = BlockModels.RoundedCorner(i, j);
+        var centre = TownLayout.Lines / 2;
+        var distance = MathF.Max(MathF.Abs(i + 0.5f - centre), MathF.Abs(j + 0.5f - centre));
+        const float quarter = 6f;
+        for (var q = 0; q < 4; q++)
+        {
+            var sx = q % 2 == 0 ? -1 : 1;
+            var sz = q < 2 ? -1 : 1;
+            var lot = new Vector3(c.X + (sx * quarter), BlockModels.LawnTop, c.Z + (sz * quarter));
+            if (corner is { } k && k.Sx == sx && k.Sz == sz)
+            {
+                // The rounded corner has no room for a building: a tree instead.
+                AddTree(engine, trees, lot, random);
+                continue;
+            }
+
+            // Taller buildings towards the middle of town, houses towards the edge.
+            var variant = distance < 1.5f
+                ? 4 + random.Next(4)
+                : distance < 2.5f ? 2 + random.Next(6) : random.Next(4);
+            if (variant == 6 && distance > 1.5f)
+            {
+                variant = 5;
+            }
+
+            var style = BuildingModels.Style(variant);
+            // Face the nearer street: along x or along z, whichever way the lot opens.
+            var faceX = random.Next(2) == 0;
+            var yaw = faceX ? (sx > 0 ? 90f : 270f) : (sz > 0 ? 0f : 180f);
+            var slack = MathF.Max(0f, (11f - MathF.Max(style.Width, style.Depth)) / 2f);
+            var outward = new Vector3(sx, 0f, sz) * (slack * 0.6f);
+            ModelFactory.Create(engine, "Building", buildings, BuildingModels.Kind(variant), BuildingModels.Building(variant), lot + outward, yaw);
+            if (slack > 0.8f)
+            {
+                AddTree(engine, trees, lot - (new Vector3(sx, 0f, sz) * 4.5f), random);
+            }
+        }
+    }
+
+    private static void AddPark(Engine engine, int i, int j, Transform trees, Transform furniture, Random random)
+    {
+        var c = TownLayout.BlockCentre(i, j);
+        ModelFactory.Create(engine, "Fountain", furniture, BlockModels.FountainKind, BlockModels.Fountain(), c with { Y = BlockModels.LawnTop });
+        for (var k = 0; k < 4; k++)
+        {
+            var (dx, dz) = k switch { 0 => (1f, 1f), 1 => (-1f, 1f), 2 => (1f, -1f), _ => (-1f, -1f) };
+            var quadrant = new Vector3(c.X + (dx * 7f), BlockModels.LawnTop, c.Z + (dz * 7f));
+            for (var n = 0; n < 3; n++)
+            {
+                var jitter = new Vector3((float)((random.NextDouble() * 6) - 3), 0f, (float)((random.NextDouble() * 6) - 3));
+                AddTree(engine, trees, quadrant + jitter, random);
+            }
+
+            var yaw = k switch { 0 => 180f, 1 => 180f, 2 => 0f, _ => 0f };
+            ModelFactory.Create(engine, "Bench", furniture, StreetModels.BenchKind, StreetModels.Bench(), new Vector3(c.X + (dx * 3f), BlockModels.LawnTop, c.Z + (dz * 5.6f)), yaw);
+        }
+    }
+
+    private static void AddSidewalkThings(Engine engine, int i, int j, Transform trees, Transform lamps, Random random)
+    {
+        var corner = BlockModels.RoundedCorner(i, j);
+        for (var side = 0; side < 4; side++)
+        {
+            foreach (var along in new[] { -8f, 8f })
+            {
+                var (pos, yaw) = SidewalkSpot(i, j, side, along, 0.5f);
+                if (corner is not null && NearRoundedCorner(i, j, pos))
+                {
+                    continue;
+                }
+
+                var lamp = ModelFactory.Create(engine, "StreetLamp", lamps, StreetModels.LampKind, StreetModels.StreetLamp(), pos, yaw);
+                var bulb = engine.CreateObject("LampLight", lamp.Transform);
+                bulb.Transform.LocalPosition = StreetModels.LampBulb;
+                var light = bulb.AddComponent<Light>();
+                light.Enabled = false;
+                light.Range = 10f;
+            }
+
+            if (!BusStopOn(i, j, side))
+            {
+                var (treePos, _) = SidewalkSpot(i, j, side, 0f, 1.2f);
+                AddTree(engine, trees, treePos, random, scale: 0.8f);
+            }
+        }
+    }
+
+    private static bool NearRoundedCorner(int i, int j, Vector3 pos)
+    {
+        if (BlockModels.RoundedCorner(i, j) is not { } k)
+        {
+            return false;
+        }
+
+        var (cx, cz) = RoadNetworkModel.CornerCentre(k.Sx, k.Sz);
+        var inCornerSquare = (pos.X - cx) * k.Sx > -1f && (pos.Z - cz) * k.Sz > -1f;
+        return inCornerSquare;
+    }
+
+    private static bool BusStopOn(int i, int j, int side)
+    {
+        foreach (var s in BusStops)
+        {
+            if (s.I == i && s.J == j && s.Side == side)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void AddTree(Engine engine, Transform parent, Vector3 position, Random random, float scale = 1f)
+    {
+        var variant = random.Next(StreetModels.TreeVariantCount);
+        var tree = ModelFactory.Create(engine, "Tree", parent, StreetModels.TreeKind(variant), StreetModels.Tree(variant), position, random.Next(360));
+        tree.Transform.LocalScale = Vector3.One * (scale * (0.85f + ((float)random.NextDouble() * 0.3f)));
+    }
+
+    private static void AddOutskirts(Engine engine, Transform root, Random random)
+    {
+        var outskirts = engine.CreateObject("Outskirts", root).Transform;
+
+        // A loose belt of trees round the town, then hills on the horizon and clouds above.
+        var ring = TownLayout.HalfExtent + 16f;
+        for (var k = 0; k < 90; k++)
+        {
+            var angle = k / 90f * MathF.PI * 2f;
+            var r = ring + ((float)random.NextDouble() * 40f);
+            var p = new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
+            p.X = Math.Clamp(p.X, -ring - 40f, ring + 40f);
+            p.Z = Math.Clamp(p.Z, -ring - 40f, ring + 40f);
+            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < ring)
+            {
+                p *= ring / MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z));
+            }
+
+            AddTree(engine, outskirts, p, random, 1.3f);
+        }
+
+        for (var k = 0; k < 14; k++)
+        {
+            var angle = (k / 14f * MathF.PI * 2f) + (float)(random.NextDouble() * 0.3);
+            var r = 290f + ((float)random.NextDouble() * 60f);
+            var size = 90f + ((float)random.NextDouble() * 70f);
+            var hill = new[] { PartKit.Sphere(0f, 0f, 0f, size, size * 0.35f, size * 0.8f, PartKit.Shade(new Platform.Ui.Color(104, 160, 92), (float)(random.NextDouble() * 0.2) - 0.1f)) };
+            ModelFactory.Create(engine, "Hill", outskirts, "hill-" + k, hill, new Vector3(MathF.Cos(angle) * r, -2f, MathF.Sin(angle) * r), random.Next(360));
+        }
+
+        for (var k = 0; k < 12; k++)
+        {
+            var p = new Vector3((float)((random.NextDouble() * 560) - 280), 70f + ((float)random.NextDouble() * 25f), (float)((random.NextDouble() * 560) - 280));
+            var variant = random.Next(3);
+            ModelFactory.Create(engine, "Cloud", outskirts, "cloud-" + variant, StreetModels.Cloud(variant), p, random.Next(360));
+        }
+    }
+}

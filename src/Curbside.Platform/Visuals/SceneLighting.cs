@@ -1,0 +1,34 @@
+using System.Numerics;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Ui;
+
+namespace Curbside.Platform.Visuals;
+
+/// <summary>
+/// The light and atmosphere of a scene: one sun, ambient light from sky and ground, distance fog
+/// and the sky's gradient. The renderer uses the first active one it finds.
+/// </summary>
+public sealed class SceneLighting : Component
+{
+    /// <summary>Direction the sunlight travels (from the sun towards the ground), world space.</summary>
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f));
+
+    public Color SunColor { get; set; } = new(255, 236, 205);
+
+    /// <summary>Ambient light reaching faces that look up.</summary>
+    public Color SkyAmbient { get; set; } = new(150, 170, 200);
+
+    /// <summary>Ambient light reaching faces that look down (light bounced off the ground).</summary>
+    public Color GroundAmbient { get; set; } = new(120, 105, 90);
+
+    public Color FogColor { get; set; } = new(214, 226, 236);
+
+    /// <summary>Exponential-squared fog density per world unit (0 = no fog).</summary>
+    public float FogDensity { get; set; } = 0.0055f;
+
+    /// <summary>Sky colour straight up.</summary>
+    public Color SkyTop { get; set; } = new(84, 148, 222);
+
+    /// <summary>Sky colour at the horizon (usually the fog colour).</summary>
+    public Color SkyHorizon { get; set; } = new(214, 226, 236);
+}
