@@ -4,6 +4,7 @@ using Curbside.Platform.Input;
 using Curbside.Platform.Logging;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Scenes;
+using Curbside.Platform.Services;
 using Curbside.Platform.Storage;
 using Curbside.Platform.Timing;
 using Curbside.Platform.Ui;
@@ -75,6 +76,9 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The analytics service; in memory only unless the host gives it a file.</summary>
+    public AnalyticsService Analytics { get; set; } = new(null, null);
 
     public SceneManager Scenes { get; }
 

@@ -3,6 +3,7 @@ using Curbside.Game.Scenes;
 using Curbside.Platform;
 using Curbside.Platform.Device;
 using Curbside.Platform.Logging;
+using Curbside.Platform.Services;
 using Curbside.Platform.Storage;
 
 namespace Curbside.Game.Foundation;
@@ -25,7 +26,10 @@ public static class GameBoot
         var log = new Log(console, Path.Combine(dataDirectory, LogFileName)) { Capture = captureLog };
         log.Info("Curbside starting; data in " + dataDirectory);
         var prefs = new PreferencesStore(dataDirectory, log);
-        var engine = new Engine(log, prefs, device);
+        var engine = new Engine(log, prefs, device)
+        {
+            Analytics = new AnalyticsService(Path.Combine(dataDirectory, AnalyticsService.FileName), log),
+        };
         GameScenes.Register(engine);
         ProcessState.ResetForNewRun();
         return engine;

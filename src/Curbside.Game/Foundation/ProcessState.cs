@@ -16,5 +16,9 @@ public static class ProcessState
         AllAdsFunctions.BannerAtLeft = false;
         PathInputDemo.speedupcar = false;
         PathInputDemo.speedupcarAuto = false;
+        stopcar.walkapass = false;
+        stopcar.walkapass1 = false;
+        stopcar.dropwalkapass = false;
+        stopcar.dropwalkapass1 = false;
     }
 }

@@ -12,9 +12,10 @@ public sealed class GameplayHud
     private static readonly Color Accent = new(255, 190, 40);
     private static readonly Color Dark = new(22, 28, 40, 230);
 
-    private GameplayHud(GameObject pausePanel, Button tap, GameObject start, TextLabel level, TextLabel next,
+    private GameplayHud(Transform canvas, GameObject pausePanel, Button tap, GameObject start, TextLabel level, TextLabel next,
         Button go, Button pauseButton, Button resume, Button restart, Button home)
     {
+        Canvas = canvas;
         PausePanel = pausePanel;
         Tap = tap;
         Start = start;
@@ -26,6 +27,9 @@ public sealed class GameplayHud
         Restart = restart;
         Home = home;
     }
+
+    /// <summary>The gameplay canvas, for the mission's widgets.</summary>
+    public Transform Canvas { get; }
 
     public GameObject PausePanel { get; }
 
@@ -94,7 +98,7 @@ public sealed class GameplayHud
         pausePanel.SetActive(false);
 
         level.Color = Accent;
-        return new GameplayHud(pausePanel, tap, start, level, next, go, pauseButton, resume, restart, home);
+        return new GameplayHud(canvas, pausePanel, tap, start, level, next, go, pauseButton, resume, restart, home);
     }
 
     /// <summary>Wires the buttons to the level flow's operations.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Scenes.Models;
 using Curbside.Game.World;
 using Curbside.Platform;
 using Curbside.Platform.Audio;
@@ -27,7 +28,20 @@ public static class GameplaySceneBuilder
     {
         var content = GameContent.Current ?? throw new InvalidOperationException("Content is not loaded.");
 
-        var cars = BuildCars(engine, content.Cars);
+        var sounds = new MissionSounds(
+            Sound(engine, "carcrash", "crash", loop: false),
+            Sound(engine, "gateopen", "door", loop: false),
+            Sound(engine, "note", "note1", loop: false),
+            Sound(engine, "note1", "note2", loop: false),
+            Sound(engine, "wins", "win", loop: false),
+            Sound(engine, "lose", "lose", loop: false));
+        var hud = GameplayHud.Build(engine);
+        var mission = MissionHud.Build(engine, hud.Canvas);
+
+        // The pause screen covers everything, the mission's panels included.
+        hud.PausePanel.Transform.SetParent(null, keepWorldPose: false);
+        hud.PausePanel.Transform.SetParent(hud.Canvas, keepWorldPose: false);
+        var cars = BuildCars(engine, content.Cars, sounds, mission);
         var levels = new List<GameObject>();
         var routes = new List<GameObject>();
         var positions = engine.CreateObject("CarPositions");
@@ -44,7 +58,6 @@ public static class GameplaySceneBuilder
         var music = Sound(engine, "game", "music-gameplay", loop: true);
         var engineSound = Sound(engine, "race", "engine", loop: true);
 
-        var hud = GameplayHud.Build(engine);
         var manager = engine.CreateObject("GameManager").AddComponent<GameManager>();
         manager.cars = cars;
         manager.levels = levels;
@@ -58,6 +71,7 @@ public static class GameplaySceneBuilder
         manager.lvl_numbar = hud.LevelNumber;
         manager.levelnext = hud.NextLevelNumber;
         hud.Bind(manager);
+        mission.Bind(manager);
 
         var camera = engine.CreateObject("MainCamera");
         camera.AddComponent<Camera>();
@@ -66,7 +80,7 @@ public static class GameplaySceneBuilder
         camera.AddComponent<SmoothFollow>().cars = cars;
     }
 
-    private static List<GameObject> BuildCars(Engine engine, IReadOnlyList<CarData> data)
+    private static List<GameObject> BuildCars(Engine engine, IReadOnlyList<CarData> data, MissionSounds sounds, MissionHud hud)
     {
         var cars = new List<GameObject>();
         for (var i = 0; i < data.Count; i++)
@@ -80,7 +94,10 @@ public static class GameplaySceneBuilder
             var box = car.AddComponent<BoxCollider>();
             box.Size = new Vector3(2f, 1.5f, 4f);
             box.Center = new Vector3(0f, 0.75f, 0f);
-            car.AddComponent<ModelRenderer>().AddRange(PlaceholderCar(data[i].Color));
+            var model = car.AddComponent<ModelRenderer>();
+            model.Kind = CarModels.PlayerCarKind(i);
+            model.AddRange(CarModels.PlayerCar(i));
+            AddMission(engine, car, i, sounds, hud);
             car.SetActive(false);
             cars.Add(car);
         }
@@ -88,10 +105,45 @@ public static class GameplaySceneBuilder
         return cars;
     }
 
-    private static IEnumerable<ModelPart> PlaceholderCar(Color paint)
+    /// <summary>The mission controller of a car with its two drop figures and its crash burst.</summary>
+    private static void AddMission(Engine engine, GameObject car, int index, MissionSounds sounds, MissionHud hud)
     {
-        yield return new ModelPart(PrimitiveShape.Box, new Vector3(0, 0.6f, 0), new Vector3(2f, 0.8f, 4f), paint);
-        yield return new ModelPart(PrimitiveShape.Box, new Vector3(0, 1.25f, -0.2f), new Vector3(1.7f, 0.6f, 2f), new Color(40, 50, 70));
+        var mission = car.AddComponent<stopcar>();
+        mission.droppass = DropFigure(engine, car, "droppass", index * 2, -1f);
+        mission.droppass1 = DropFigure(engine, car, "droppass1", (index * 2) + 1, 1f);
+        var crash = engine.CreateObject("crash", car.Transform);
+        crash.Transform.LocalPosition = new Vector3(0f, 1.2f, 1.8f);
+        crash.AddComponent<ParticleEffect>().Burst = ParticleBurst.Crash;
+        crash.AddComponent<EffectOnEnable>();
+        mission.crash = crash;
+        mission.carcrash = sounds.Crash;
+        mission.gateopen = sounds.Door;
+        mission.note = sounds.PickUpNote;
+        mission.note1 = sounds.DropOffNote;
+        mission.wins = sounds.Win;
+        mission.lose = sounds.Lose;
+        mission.message1 = hud.MessagePanel;
+        mission.red = hud.Indicators[0];
+        mission.green = hud.Indicators[1];
+        mission.red1 = hud.Indicators[2];
+        mission.green1 = hud.Indicators[3];
+        mission.red2 = hud.Indicators[4];
+        mission.green2 = hud.Indicators[5];
+        mission.win = hud.Win;
+        mission.fail = hud.Fail;
+    }
+
+    /// <summary>A passenger figure riding in the car, hidden until it gets out at its drop-off.</summary>
+    private static GameObject DropFigure(Engine engine, GameObject car, string name, int variant, float side)
+    {
+        var figure = PassengerModels.Create(engine, name, car.Transform, variant);
+        figure.Transform.LocalPosition = new Vector3(side * 1.3f, 0f, 0f);
+        var collider = figure.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = 0.4f;
+        collider.Center = new Vector3(0f, 0.9f, 0f);
+        figure.SetActive(false);
+        return figure;
     }
 
     private static GameObject BuildRoute(Engine engine, string name, IReadOnlyList<Vector3> points)
