@@ -27,6 +27,7 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         var content = GameContent.Current ?? throw new InvalidOperationException("Content is not loaded.");
+        TownBuilder.Build(engine);
 
         var sounds = new MissionSounds(
             Sound(engine, "carcrash", "crash", loop: false),
