@@ -12,7 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run the game with no window or audio device, as fast as the CPU allows." };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR", Recursive = true };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var level = new Option<int>("--level") { Description = "After the start-up scene has booted, go straight to level N (1 to 30) with the saved car.", HelpName = "N" };
         var autoplay = new Option<string?>("--autoplay")
@@ -30,6 +30,47 @@ public static class Program
             headless, dataDir, frames, level, autoplay, report, screenshot, verbose,
         };
 
+        var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
+        stats.SetAction(result => Reporting.StatsCommand.Run(Platform.Hosting.DataDirectory.Resolve(result.GetValue(dataDir)), Console.Out));
+        root.Subcommands.Add(stats);
+
+        root.SetAction(result =>
+        {
+            var frameCount = result.GetValue(frames);
+            if (frameCount < 0)
+            {
+                return BadInput("--frames must be 0 or more, not " + frameCount + ".");
+            }
+
+            var levelNumber = result.GetValue(level);
+            if (result.GetResult(level) is not null && (levelNumber < 1 || levelNumber > 30))
+            {
+                return BadInput("--level must be 1 to 30, not " + levelNumber + ".");
+            }
+
+            string? autoplayMode = null;
+            if (result.GetResult(autoplay) is not null)
+            {
+                autoplayMode = result.GetValue(autoplay) ?? Autoplay.AutopilotModes.Default;
+                if (!Autoplay.AutopilotModes.IsKnown(autoplayMode))
+                {
+                    return BadInput("--autoplay mode \"" + autoplayMode + "\" is unknown; use " + Autoplay.AutopilotModes.Describe() + ".");
+                }
+            }
+
+            return GameRunner.Run(new RunOptions
+            {
+                Headless = result.GetValue(headless),
+                DataDirectory = result.GetValue(dataDir),
+                Frames = frameCount,
+                Verbose = result.GetValue(verbose),
+                Level = levelNumber,
+                Autoplay = autoplayMode,
+                Report = result.GetValue(report),
+                Screenshot = result.GetValue(screenshot),
+            });
+        });
+
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {
@@ -42,48 +83,12 @@ public static class Program
             return ExitBadInput;
         }
 
-        if (parse.GetValue(frames) < 0)
-        {
-            Console.Error.WriteLine("curbside: --frames must be 0 or more, not " + parse.GetValue(frames) + ".");
-            return ExitBadInput;
-        }
+        return parse.Invoke();
+    }
 
-        var levelNumber = parse.GetValue(level);
-        if (parse.GetResult(level) is not null && (levelNumber < 1 || levelNumber > 30))
-        {
-            Console.Error.WriteLine("curbside: --level must be 1 to 30, not " + levelNumber + ".");
-            return ExitBadInput;
-        }
-
-        string? autoplayMode = null;
-        if (parse.GetResult(autoplay) is not null)
-        {
-            autoplayMode = parse.GetValue(autoplay) ?? Autoplay.AutopilotModes.Hold;
-            if (!Autoplay.AutopilotModes.IsKnown(autoplayMode))
-            {
-                Console.Error.WriteLine("curbside: --autoplay mode \"" + autoplayMode + "\" is unknown; use " + Autoplay.AutopilotModes.Describe() + ".");
-                return ExitBadInput;
-            }
-        }
-
-        var exit = ExitOk;
-        root.SetAction(result =>
-        {
-            var options = new RunOptions
-            {
-                Headless = result.GetValue(headless),
-                DataDirectory = result.GetValue(dataDir),
-                Frames = result.GetValue(frames),
-                Verbose = result.GetValue(verbose),
-                Level = levelNumber,
-                Autoplay = autoplayMode,
-                Report = result.GetValue(report),
-                Screenshot = result.GetValue(screenshot),
-            };
-            exit = GameRunner.Run(options);
-            return exit;
-        });
-        var code = parse.Invoke();
-        return code != 0 ? code : exit;
+    private static int BadInput(string message)
+    {
+        Console.Error.WriteLine("curbside: " + message);
+        return ExitBadInput;
     }
 }

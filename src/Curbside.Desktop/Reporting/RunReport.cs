@@ -44,6 +44,19 @@ public sealed class RunReport
         }
 
         _current.GameSeconds += _engine.Time.DeltaTime;
+        if (_current.Outcome != "won")
+        {
+            // The panels are what the player sees: a win stands even if a crash follows it.
+            if (IsShown("win"))
+            {
+                _current.Outcome = "won";
+            }
+            else if (IsShown("fail"))
+            {
+                _current.Outcome = "lost";
+            }
+        }
+
         var throttle = _engine.FindFirst<PathInputDemo>();
         if (throttle is not null && throttle.duration > 0f)
         {
@@ -56,6 +69,8 @@ public sealed class RunReport
             }
         }
     }
+
+    private bool IsShown(string panel) => _engine.FindByName(panel) is not null;
 
     public void Write(string path)
     {
