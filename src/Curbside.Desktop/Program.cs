@@ -23,11 +23,12 @@ public static class Program
         };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE on exit.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "In a window, save a PNG of the last frame to FILE before exiting.", HelpName = "FILE" };
+        var benchmark = new Option<bool>("--benchmark") { Description = "In a window: vsync off, no frame cap; on exit print the median and 95th-percentile frame time after the first 60 frames." };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line to standard error, not only warnings and errors." };
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, level, autoplay, report, screenshot, verbose,
+            headless, dataDir, frames, level, autoplay, report, screenshot, benchmark, verbose,
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
@@ -68,6 +69,7 @@ public static class Program
                 Autoplay = autoplayMode,
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
+                Benchmark = result.GetValue(benchmark),
             });
         });
 

@@ -21,6 +21,9 @@ public sealed record RunOptions
     /// <summary>Where to write the JSON summary on exit, or null.</summary>
     public string? Report { get; init; }
 
+    /// <summary>Windowed run with vsync off and no frame cap, printing frame-time statistics on exit.</summary>
+    public bool Benchmark { get; init; }
+
     /// <summary>Where to save a PNG of the last frame (windowed runs), or null.</summary>
     public string? Screenshot { get; init; }
 }

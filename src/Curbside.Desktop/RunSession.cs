@@ -14,6 +14,7 @@ internal sealed class RunSession
     private readonly Autopilot? _autopilot;
     private readonly RunReport? _report;
     private bool _jumped;
+    private bool _played;
 
     public RunSession(Engine engine, RunOptions options)
     {
@@ -52,6 +53,23 @@ internal sealed class RunSession
         }
 
         _report?.Observe();
-        _autopilot?.Act();
+        if (_autopilot is null)
+        {
+            return;
+        }
+
+        // An autopilot run ends by itself when play returns to the main menu (next after the last level).
+        if (_engine.Scenes.LoadedIndex == SceneIndex.Gameplay)
+        {
+            _played = true;
+        }
+        else if (_played && _engine.Scenes.LoadedIndex == SceneIndex.MainMenu)
+        {
+            _engine.Log.Info("Autopilot: back at the main menu, stopping");
+            _engine.Device.Quit();
+            return;
+        }
+
+        _autopilot.Act();
     }
 }
