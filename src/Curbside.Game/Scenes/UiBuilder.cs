@@ -57,6 +57,56 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>A picture centred on an anchor point; it lets the pointer through.</summary>
+    public static Image Image(Engine engine, string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Color? tint = null)
+    {
+        var go = engine.CreateObject(name, parent);
+        var rect = go.AddComponent<UiRect>();
+        Place(rect, anchor, size);
+        rect.BlocksPointer = false;
+        var image = go.AddComponent<Image>();
+        image.Sprite = new Sprite(sprite);
+        image.Color = tint ?? Color.White;
+        return image;
+    }
+
+    /// <summary>A button that shows a picture (an arrow, the speaker) instead of a caption.</summary>
+    public static Button IconButton(Engine engine, string name, Transform parent, string sprite, Vector2 anchor, Vector2 size, Color color)
+    {
+        var button = Button(engine, name, parent, string.Empty, anchor, size, color);
+        Image(engine, name + "Icon", button.Transform, sprite, new Vector2(0.5f, 0.5f), size * 0.62f);
+        return button;
+    }
+
+    /// <summary>
+    /// A horizontal bar: a dark track centred on an anchor point and a fill anchored to its left edge,
+    /// whose right anchor says how full it is (starts empty).
+    /// </summary>
+    public static UiRect Bar(Engine engine, string name, Transform parent, Vector2 anchor, Vector2 size, Color track, Color fill)
+    {
+        var bar = Panel(engine, name, parent, track, anchor, size);
+        bar.GetComponent<Panel>()!.Roundness = 0.5f;
+        var fillObject = engine.CreateObject(name + "Fill", bar.Transform);
+        var rect = fillObject.AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = Vector2.Zero;
+        rect.Size = Vector2.Zero;
+        rect.BlocksPointer = false;
+        var panel = fillObject.AddComponent<Panel>();
+        panel.Color = fill;
+        panel.Roundness = 0.5f;
+        return rect;
+    }
+
+    /// <summary>A panel over the whole of its parent.</summary>
+    public static GameObject Screen(Engine engine, string name, Transform parent, Color color)
+    {
+        var go = Panel(engine, name, parent, color);
+        go.GetComponent<UiRect>()!.Stretch();
+        return go;
+    }
+
     private static void Place(UiRect rect, Vector2 anchor, Vector2 size)
     {
         rect.AnchorMin = anchor;
