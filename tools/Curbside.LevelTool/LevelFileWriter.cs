@@ -1,15 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Curbside.Game.Content;
 
 namespace Curbside.LevelTool;
 
-/// <summary>Writes one level file: its route, its start pose and (empty, to be filled) stops and traffic.</summary>
+/// <summary>Writes one level file: its route, its start pose, its stops, its traffic and its cash markers.</summary>
 public static class LevelFileWriter
 {
     public static string FileName(int level) => "level-" + level.ToString("00", CultureInfo.InvariantCulture) + ".json";
 
-    public static string Write(int level, RoutePlan plan)
+    public static string Write(int level, RoutePlan plan, IReadOnlyList<StopData> stops, IReadOnlyList<TrafficData> traffic, IReadOnlyList<float> cash)
     {
         var w = plan.Waypoints;
         var dir = w[1] - w[0];
@@ -30,8 +31,38 @@ public static class LevelFileWriter
         }
 
         sb.Append("  ],\n");
-        sb.Append("  \"stops\": [],\n");
-        sb.Append("  \"traffic\": []\n");
+        sb.Append("  \"stops\": [");
+        for (var i = 0; i < stops.Count; i++)
+        {
+            var s = stops[i];
+            sb.Append(i == 0 ? "\n" : ",\n");
+            sb.Append("    { \"kind\": \"").Append(s.Kind == StopKind.Pickup ? "pickup" : "dropoff")
+                .Append("\", \"set\": \"").Append(s.Set).Append("\", \"at\": ").Append(F(s.At)).Append(" }");
+        }
+
+        sb.Append(stops.Count > 0 ? "\n  ],\n" : "],\n");
+        sb.Append("  \"traffic\": [");
+        for (var i = 0; i < traffic.Count; i++)
+        {
+            var t = traffic[i];
+            sb.Append(i == 0 ? "\n" : ",\n");
+            sb.Append("    { \"speed\": ").Append(F(t.Speed)).Append(", \"start\": ").Append(F(t.Start)).Append(", \"loop\": [");
+            for (var k = 0; k < t.Loop.Count; k++)
+            {
+                sb.Append(k == 0 ? "[" : ", [").Append(F(t.Loop[k].X)).Append(", ").Append(F(t.Loop[k].Z)).Append(']');
+            }
+
+            sb.Append("] }");
+        }
+
+        sb.Append(traffic.Count > 0 ? "\n  ],\n" : "],\n");
+        sb.Append("  \"cash\": [");
+        for (var i = 0; i < cash.Count; i++)
+        {
+            sb.Append(i == 0 ? string.Empty : ", ").Append(F(cash[i]));
+        }
+
+        sb.Append("]\n");
         sb.Append("}\n");
         return sb.ToString();
     }

@@ -1,7 +1,7 @@
 namespace Curbside.LevelTool;
 
 /// <summary>
-/// Writes the thirty level files under content/levels from the town's street grid:
+/// Writes the thirty level files under content/levels from the town's street grid (route, stops, traffic, cash):
 /// <c>dotnet run --project tools/Curbside.LevelTool -- [content folder]</c>. The files can then be tuned by hand;
 /// running the tool again overwrites them.
 /// </summary>
@@ -12,12 +12,18 @@ public static class Program
         var contentFolder = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "content");
         var levelsFolder = Path.Combine(contentFolder, "levels");
         Directory.CreateDirectory(levelsFolder);
+        using var curves = new RouteCurves();
         for (var level = 1; level <= 30; level++)
         {
             var plan = RoutePlanner.Plan(level);
+            var route = new CurveSamples(curves.Make(plan.Waypoints, closed: false), LoopSurvey.Step);
+            var stops = StopPlanner.Plan(level, plan, route.Curve);
+            var traffic = TrafficPlanner.Plan(level, route, stops, curves);
+            var cash = StopPlanner.PlanCash(stops, route.Curve.Length);
             var path = Path.Combine(levelsFolder, LevelFileWriter.FileName(level));
-            File.WriteAllText(path, LevelFileWriter.Write(level, plan));
-            Console.WriteLine(Path.GetFileName(path) + ": " + plan.Nodes.Count + " intersections, " + plan.Length.ToString("0") + " units");
+            File.WriteAllText(path, LevelFileWriter.Write(level, plan, stops, traffic, cash));
+            Console.WriteLine(Path.GetFileName(path) + ": " + plan.Nodes.Count + " intersections, " + plan.Length.ToString("0") + " units, "
+                + stops.Count + " stops, " + traffic.Count + " traffic cars at " + traffic[0].Speed.ToString("0.0") + " u/s");
         }
 
         return 0;

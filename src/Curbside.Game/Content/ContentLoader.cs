@@ -43,28 +43,7 @@ public static class ContentLoader
             throw f.Fail("level", "is " + level + " but the file is level " + expectedLevel);
         }
 
-        var route = new List<Vector3>();
-        var routeArray = f.Array(root, "route", string.Empty);
-        var index = 0;
-        foreach (var point in routeArray.EnumerateArray())
-        {
-            var path = "route[" + index + "]";
-            if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2)
-            {
-                throw f.Fail(path, "expected [x, z]");
-            }
-
-            var p = new Vector3(f.Number(point[0], path + "[0]"), 0f, f.Number(point[1], path + "[1]"));
-            CheckInTown(f, path, p);
-            if (route.Count > 0 && Vector3.Distance(route[^1], p) < 0.01f)
-            {
-                throw f.Fail(path, "repeats the waypoint before it");
-            }
-
-            route.Add(p);
-            index++;
-        }
-
+        var route = ReadPoints(f, f.Array(root, "route", string.Empty), "route");
         if (route.Count < 2)
         {
             throw f.Fail("route", "needs at least 2 waypoints");
@@ -86,9 +65,25 @@ public static class ContentLoader
             throw f.Fail("start.yaw", "must face along the route (about " + routeYaw.ToString("0", CultureInfo.InvariantCulture) + ")");
         }
 
-        f.Array(root, "stops", string.Empty);
-        f.Array(root, "traffic", string.Empty);
-        return new LevelData(level, startPosition, yaw, route, file);
+        var routeLength = PolylineLength(route, closed: false);
+        return new LevelData(level, startPosition, yaw, route, file)
+        {
+            Stops = StopListReader.Read(f, f.Array(root, "stops", string.Empty), level, routeLength),
+            Traffic = ReadTraffic(f, f.Array(root, "traffic", string.Empty)),
+            Cash = ReadCash(f, f.Array(root, "cash", string.Empty), routeLength),
+        };
+    }
+
+    /// <summary>Length of the straight pieces between the points, back to the first one too when closed.</summary>
+    public static float PolylineLength(IReadOnlyList<Vector3> points, bool closed)
+    {
+        var length = 0f;
+        for (var i = 1; i < points.Count; i++)
+        {
+            length += Vector3.Distance(points[i - 1], points[i]);
+        }
+
+        return closed && points.Count > 1 ? length + Vector3.Distance(points[^1], points[0]) : length;
     }
 
     public static IReadOnlyList<CarData> LoadCars(string file)
@@ -136,6 +131,96 @@ public static class ContentLoader
         }
 
         return cars;
+    }
+
+    /// <summary>A list of [x, z] points in the town, none repeating the one before it.</summary>
+    private static List<Vector3> ReadPoints(JsonFields f, JsonElement array, string path)
+    {
+        var points = new List<Vector3>();
+        var index = 0;
+        foreach (var point in array.EnumerateArray())
+        {
+            var pointPath = path + "[" + index + "]";
+            if (point.ValueKind != JsonValueKind.Array || point.GetArrayLength() != 2)
+            {
+                throw f.Fail(pointPath, "expected [x, z]");
+            }
+
+            var p = new Vector3(f.Number(point[0], pointPath + "[0]"), 0f, f.Number(point[1], pointPath + "[1]"));
+            CheckInTown(f, pointPath, p);
+            if (points.Count > 0 && Vector3.Distance(points[^1], p) < 0.01f)
+            {
+                throw f.Fail(pointPath, "repeats the waypoint before it");
+            }
+
+            points.Add(p);
+            index++;
+        }
+
+        return points;
+    }
+
+    private static List<TrafficData> ReadTraffic(JsonFields f, JsonElement array)
+    {
+        var traffic = new List<TrafficData>();
+        var index = 0;
+        foreach (var car in array.EnumerateArray())
+        {
+            var path = "traffic[" + index + "]";
+            var loop = ReadPoints(f, f.Array(car, "loop", path), path + ".loop");
+            if (loop.Count < 3)
+            {
+                throw f.Fail(path + ".loop", "needs at least 3 waypoints to close a loop");
+            }
+
+            if (Vector3.Distance(loop[^1], loop[0]) < 0.01f)
+            {
+                throw f.Fail(path + ".loop", "closes by itself: leave out the last waypoint that repeats the first");
+            }
+
+            var speed = f.Number(car, "speed", path);
+            if (!(speed > 0f))
+            {
+                throw f.Fail(path + ".speed", "must be above 0");
+            }
+
+            // The car drives round and round, so any distance is somewhere on the loop.
+            var start = f.Number(car, "start", path);
+            if (start < 0f)
+            {
+                throw f.Fail(path + ".start", "must be 0 or more");
+            }
+
+            traffic.Add(new TrafficData(loop, speed, start));
+            index++;
+        }
+
+        return traffic;
+    }
+
+    private static List<float> ReadCash(JsonFields f, JsonElement array, float routeLength)
+    {
+        var cash = new List<float>();
+        var index = 0;
+        foreach (var value in array.EnumerateArray())
+        {
+            var path = "cash[" + index + "]";
+            var at = f.Number(value, path);
+            CheckOnRoute(f, path, at, routeLength);
+            cash.Add(at);
+            index++;
+        }
+
+        return cash;
+    }
+
+    /// <summary>Refuses a route distance outside 0 to the route's length.</summary>
+    internal static void CheckOnRoute(JsonFields f, string path, float at, float routeLength)
+    {
+        if (at < 0f || at > routeLength)
+        {
+            throw f.Fail(path, "lies off the route (0 to " + routeLength.ToString("0", CultureInfo.InvariantCulture) + ")");
+        }
     }
 
     private static void CheckInTown(JsonFields f, string path, Vector3 p)

@@ -2,5 +2,15 @@ using System.Numerics;
 
 namespace Curbside.Game.Content;
 
-/// <summary>One level as read from its file: the route through the town and the start pose at its beginning.</summary>
-public sealed record LevelData(int Level, Vector3 StartPosition, float StartYaw, IReadOnlyList<Vector3> Route, string File);
+/// <summary>
+/// One level as read from its file: the route through the town, the start pose at its beginning, the pick-up and
+/// drop-off stops in route order, the crossing traffic and the cash markers (route distances).
+/// </summary>
+public sealed record LevelData(int Level, Vector3 StartPosition, float StartYaw, IReadOnlyList<Vector3> Route, string File)
+{
+    public IReadOnlyList<StopData> Stops { get; init; } = Array.Empty<StopData>();
+
+    public IReadOnlyList<TrafficData> Traffic { get; init; } = Array.Empty<TrafficData>();
+
+    public IReadOnlyList<float> Cash { get; init; } = Array.Empty<float>();
+}

@@ -58,14 +58,76 @@ public sealed class LevelContentTests
     [InlineData("""{"level": 1, "start": {"x": 0, "z": 0, "yaw": 90}, "route": [[0,0],[0,10]], "stops": [], "traffic": []}""", "start.yaw")]
     [InlineData("""{"level": 1, "start": {"x": 0, "z": 0}, "route": [[0,0],[0,10]], "stops": [], "traffic": []}""", "start.yaw")]
     [InlineData("""{"level": 1, "start": {"x": 0, "z": 0, "yaw": 0}, "route": [[0,0],[0,10]], "traffic": []}""", "stops")]
-    public void A_bad_level_file_is_refused_naming_the_file_and_the_field(string text, string field)
+    [InlineData("""{"level": 1, "start": {"x": 0, "z": 0, "yaw": 0}, "route": [[0,0],[0,10]], "stops": [], "traffic": []}""", "stops")]
+    [InlineData("""{"level": 1, "start": {"x": 0, "z": 0, "yaw": 0}, "route": [[0,0],[0,10]], "stops": [{"kind": "pickup", "set": "B", "at": 1}, {"kind": "dropoff", "set": "B", "at": 5}], "traffic": []}""", "cash")]
+    public void A_bad_level_file_is_refused_naming_the_file_and_the_field(string text, string field) => AssertRefused(text, 1, field);
+
+    private static void AssertRefused(string text, int level, string field)
     {
         using var folder = new TempFolder();
-        var file = Path.Combine(folder.Path, "level-01.json");
+        var name = ContentLoader.LevelFileName(level);
+        var file = Path.Combine(folder.Path, name);
         File.WriteAllText(file, text);
-        var ex = Assert.Throws<ContentException>(() => ContentLoader.LoadLevel(file, 1));
+        var ex = Assert.Throws<ContentException>(() => ContentLoader.LoadLevel(file, level));
         Assert.Equal(field, ex.Field);
-        Assert.StartsWith("level-01.json: " + field + ":", ex.Message);
+        Assert.StartsWith(name + ": " + field + ":", ex.Message);
+    }
+
+    [Theory]
+    [InlineData(1, """[{"kind": "wait", "set": "B", "at": 10}]""", "stops[0].kind")]
+    [InlineData(1, """[{"kind": "pickup", "set": "C", "at": 10}]""", "stops[0].set")]
+    [InlineData(1, """[{"kind": "pickup", "set": "A", "at": 10}, {"kind": "dropoff", "set": "A", "at": 50}]""", "stops[0].set")]
+    [InlineData(1, """[{"kind": "pickup", "set": "B", "at": 10}]""", "stops")]
+    [InlineData(1, """[{"kind": "pickup", "set": "B", "at": 10}, {"kind": "dropoff", "set": "B", "at": 101}]""", "stops[1].at")]
+    [InlineData(1, """[{"kind": "pickup", "set": "B", "at": 50}, {"kind": "dropoff", "set": "B", "at": 40}]""", "stops[1].at")]
+    [InlineData(1, """[{"kind": "dropoff", "set": "B", "at": 10}, {"kind": "pickup", "set": "B", "at": 50}]""", "stops[0]")]
+    [InlineData(3, """[{"kind": "pickup", "set": "B", "at": 10}, {"kind": "dropoff", "set": "B", "at": 30}, {"kind": "pickup", "set": "A", "at": 50}, {"kind": "dropoff", "set": "A", "at": 70}]""", "stops[2]")]
+    [InlineData(3, """[{"kind": "pickup", "set": "A", "at": 10}, {"kind": "pickup", "set": "A", "at": 30}]""", "stops[1]")]
+    [InlineData(3, """[{"kind": "pickup", "set": "B", "at": 10}, {"kind": "dropoff", "set": "B", "at": 30}]""", "stops")]
+    [InlineData(3, """[{"kind": "pickup", "set": "A", "at": 10}, {"kind": "pickup", "set": "B", "at": 20}, {"kind": "dropoff", "set": "A", "at": 30}, {"kind": "dropoff", "set": "B"}]""", "stops[3].at")]
+    public void Stops_that_break_the_passenger_rules_are_refused(int level, string stops, string field)
+    {
+        var text = """{"level": LEVEL, "start": {"x": 0, "z": 0, "yaw": 0}, "route": [[0,0],[0,100]], "stops": STOPS, "traffic": [], "cash": []}"""
+            .Replace("LEVEL", level.ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("STOPS", stops);
+        AssertRefused(text, level, field);
+    }
+
+    [Theory]
+    [InlineData("""[{"loop": [[0,0],[0,40]], "speed": 6, "start": 0}]""", "[]", "traffic[0].loop")]
+    [InlineData("""[{"loop": [[0,0],[0,40],[40,40],[0,0]], "speed": 6, "start": 0}]""", "[]", "traffic[0].loop")]
+    [InlineData("""[{"loop": [[0,0],[0,400],[40,40]], "speed": 6, "start": 0}]""", "[]", "traffic[0].loop[1]")]
+    [InlineData("""[{"loop": [[0,0],[0,40],[40,40]], "speed": 0, "start": 0}]""", "[]", "traffic[0].speed")]
+    [InlineData("""[{"loop": [[0,0],[0,40],[40,40]], "start": 0}]""", "[]", "traffic[0].speed")]
+    [InlineData("""[{"loop": [[0,0],[0,40],[40,40]], "speed": 6, "start": -1}]""", "[]", "traffic[0].start")]
+    [InlineData("[{}]", "[]", "traffic[0].loop")]
+    [InlineData("[]", "[150]", "cash[0]")]
+    [InlineData("[]", """["x"]""", "cash[0]")]
+    public void Bad_traffic_and_cash_are_refused(string traffic, string cash, string field)
+    {
+        var text = """{"level": 1, "start": {"x": 0, "z": 0, "yaw": 0}, "route": [[0,0],[0,100]], "stops": [{"kind": "pickup", "set": "B", "at": 10}, {"kind": "dropoff", "set": "B", "at": 60}], "traffic": TRAFFIC, "cash": CASH}"""
+            .Replace("TRAFFIC", traffic).Replace("CASH", cash);
+        AssertRefused(text, 1, field);
+    }
+
+    [Fact]
+    public void A_good_file_gives_its_stops_traffic_and_cash()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "level-03.json");
+        File.WriteAllText(file, """
+            {"level": 3, "start": {"x": 0, "z": 0, "yaw": 0}, "route": [[0,0],[0,200]],
+             "stops": [{"kind": "pickup", "set": "B", "at": 40}, {"kind": "pickup", "set": "A", "at": 80},
+                       {"kind": "dropoff", "set": "A", "at": 120}, {"kind": "dropoff", "set": "B", "at": 160}],
+             "traffic": [{"loop": [[5,10],[5,50],[45,50],[45,10]], "speed": 7.5, "start": 12}], "cash": [20, 100]}
+            """);
+        var level = ContentLoader.LoadLevel(file, 3);
+        Assert.Equal(
+            new[] { new StopData(StopKind.Pickup, PassengerSet.B, 40f), new StopData(StopKind.Pickup, PassengerSet.A, 80f), new StopData(StopKind.Dropoff, PassengerSet.A, 120f), new StopData(StopKind.Dropoff, PassengerSet.B, 160f) },
+            level.Stops);
+        var car = Assert.Single(level.Traffic);
+        Assert.Equal((7.5f, 12f, 4), (car.Speed, car.Start, car.Loop.Count));
+        Assert.Equal(new System.Numerics.Vector3(45, 0, 10), car.Loop[^1]);
+        Assert.Equal(new[] { 20f, 100f }, level.Cash);
     }
 
     [Fact]
