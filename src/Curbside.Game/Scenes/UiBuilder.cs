@@ -12,7 +12,8 @@ public static class UiBuilder
     public static GameObject Canvas(Engine engine, string name, int sortOrder)
     {
         var go = engine.CreateObject(name);
-        go.AddComponent<UiRect>().Stretch();
+        // The canvas itself catches no pointer: only the widgets on it do.
+        go.AddComponent<UiRect>().Stretch().BlocksPointer = false;
         go.AddComponent<Canvas>().SortOrder = sortOrder;
         return go;
     }
