@@ -44,19 +44,22 @@ public static class WindowHost
             long frames = 0;
             while (!Raylib.WindowShouldClose() && (options.Frames == 0 || frames < options.Frames))
             {
+                stats.Begin();
                 input.Feed();
                 engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.RunFrame(Raylib.GetFrameTime());
                 frames++;
                 afterFrame?.Invoke();
                 audio.Update(engine.Audio, Raylib.GetTime());
+                stats.Lap(FrameStats.Simulation);
 
-                stats.BeginDraw();
                 Raylib.BeginDrawing();
-                DrawFrame(engine, renderer, ui);
+                DrawFrame(engine, renderer, ui, stats);
                 Raylib.EndDrawing();
+                stats.Lap(FrameStats.Present);
                 stats.EndFrame();
                 stats.MaxInstances = Math.Max(stats.MaxInstances, renderer.LastInstanceCount);
+                stats.MaxTriangles = Math.Max(stats.MaxTriangles, renderer.LastTriangleCount);
                 if (device.QuitRequested)
                 {
                     break;
@@ -68,7 +71,7 @@ public static class WindowHost
             {
                 // The back buffer is undefined after a swap, so the final state is drawn once more and read before presenting.
                 Raylib.BeginDrawing();
-                DrawFrame(engine, renderer, ui);
+                DrawFrame(engine, renderer, ui, null);
                 SaveScreenshot(engine, options.Screenshot);
                 Raylib.EndDrawing();
             }
@@ -82,15 +85,18 @@ public static class WindowHost
         }
     }
 
-    private static void DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui)
+    private static void DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui, FrameStats? stats)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         renderer.Draw(engine, width, height);
+        Rlgl.DrawRenderBatchActive();
+        stats?.Lap(FrameStats.Scene);
 
         // Behaviours may have shown or hidden widgets during the frame.
         engine.Ui.Layout();
         ui.Draw(engine, width, height);
+        stats?.Lap(FrameStats.Interface);
     }
 
     private static void SaveScreenshot(Engine engine, string path)

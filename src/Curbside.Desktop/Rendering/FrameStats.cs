@@ -1,26 +1,49 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Curbside.Desktop.Rendering;
 
-/// <summary>Counts frames and time over a windowed run, for the average frame rate logged at exit.</summary>
+/// <summary>
+/// Counts frames and time over a windowed run, split into simulation, 3D, UI and presenting, for the
+/// summary logged at exit. The first frames pay for shader compiles and model baking and are left out.
+/// </summary>
 public sealed class FrameStats
 {
+    public const int Simulation = 0;
+    public const int Scene = 1;
+    public const int Interface = 2;
+    public const int Present = 3;
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private long _drawTicks;
-    private long _startTicks;
+    private readonly long[] _ticks = new long[4];
+    private long _mark;
     private int _warmup = 10;
 
     public long Frames { get; private set; }
 
     public int MaxInstances { get; set; }
 
-    public void BeginDraw() => _startTicks = Stopwatch.GetTimestamp();
+    public long MaxTriangles { get; set; }
+
+    /// <summary>Starts timing a frame.</summary>
+    public void Begin() => _mark = Stopwatch.GetTimestamp();
+
+    /// <summary>Adds the time since the last mark to a phase.</summary>
+    public void Lap(int phase)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_warmup == 0)
+        {
+            _ticks[phase] += now - _mark;
+        }
+
+        _mark = now;
+    }
 
     public void EndFrame()
     {
         if (_warmup > 0)
         {
-            // The first frames pay for shader compiles and model baking; leave them out.
             _warmup--;
             if (_warmup == 0)
             {
@@ -30,7 +53,6 @@ public sealed class FrameStats
             return;
         }
 
-        _drawTicks += Stopwatch.GetTimestamp() - _startTicks;
         Frames++;
     }
 
@@ -42,7 +64,9 @@ public sealed class FrameStats
             return "Too few frames to measure the frame rate";
         }
 
-        var drawMs = _drawTicks * 1000.0 / Stopwatch.Frequency / Frames;
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); drawing {drawMs:F2} ms a frame; up to {MaxInstances} instances");
+        double Ms(int phase) => _ticks[phase] * 1000.0 / Stopwatch.Frequency / Frames;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; up to {MaxInstances} instances and {MaxTriangles} triangles a frame");
     }
 }

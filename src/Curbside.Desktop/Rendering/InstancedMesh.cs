@@ -25,6 +25,8 @@ public sealed unsafe class InstancedMesh<T>
 
     public int VertexCount => _mesh.VertexCount;
 
+    public int TriangleCount => _mesh.TriangleCount;
+
     public void Clear() => Count = 0;
 
     /// <summary>A new instance slot to fill in.</summary>

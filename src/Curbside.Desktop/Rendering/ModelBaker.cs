@@ -4,33 +4,61 @@ using Raylib_cs;
 
 namespace Curbside.Desktop.Rendering;
 
-/// <summary>Merges a model's parts into one vertex-coloured mesh, so a kind draws as one instanced call.</summary>
+/// <summary>Merges a model's parts into one vertex-coloured, indexed mesh, so a kind draws as one instanced call.</summary>
 public sealed unsafe class ModelBaker
 {
     private readonly PrimitiveGeometry[] _geometry;
 
     public ModelBaker(PrimitiveGeometry[] geometry) => _geometry = geometry;
 
+    /// <summary>Parts smaller than this fraction of the model's radius are left out of its far version.</summary>
+    public const float FarDetailFraction = 0.12f;
+
     public BakedModel Bake(IReadOnlyList<ModelPart> parts)
     {
         var radius = 0f;
-        var opaque = Build(parts, translucent: false, ref radius);
-        var translucent = Build(parts, translucent: true, ref radius);
-        return new BakedModel(opaque, translucent, radius, parts.Count);
-    }
-
-    /// <summary>The part's matrix: unit-mesh fix, then size, rotation and offset.</summary>
-    public static Matrix4x4 PartMatrix(in ModelPart part, in Matrix4x4 fix) =>
-        fix * Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
-
-    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, ref float radius)
-    {
-        var vertexCount = 0;
         for (var i = 0; i < parts.Count; i++)
         {
-            if (IsTranslucent(parts[i]) == translucent)
+            radius = MathF.Max(radius, parts[i].Offset.Length() + (parts[i].Size.Length() / 2f));
+        }
+
+        var minFarSize = radius * FarDetailFraction;
+        var bakedRadius = 0f;
+        var near = new MeshPair(Build(parts, false, 0f, ref bakedRadius), Build(parts, true, 0f, ref bakedRadius));
+        var dropsDetail = false;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            dropsDetail |= !KeptFar(parts[i], minFarSize);
+        }
+
+        var ignored = 0f;
+        var far = dropsDetail ? new MeshPair(Build(parts, false, minFarSize, ref ignored), Build(parts, true, minFarSize, ref ignored)) : near;
+        return new BakedModel(near, far, bakedRadius, parts.Count);
+    }
+
+    /// <summary>The part's matrix: size, then rotation, then offset.</summary>
+    public static Matrix4x4 PartMatrix(in ModelPart part) =>
+        Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
+
+    public static bool IsTranslucent(in ModelPart part) => part.Color.A < 255;
+
+    private static float Largest(in ModelPart part) => MathF.Max(part.Size.X, MathF.Max(part.Size.Y, part.Size.Z));
+
+    /// <summary>Whether a part stays in the far version: big enough, and not a flat see-through decal such as a shadow.</summary>
+    private static bool KeptFar(in ModelPart part, float minSize) =>
+        minSize <= 0f || (Largest(part) >= minSize && !(IsTranslucent(part) && part.Size.Y < 0.05f));
+
+    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, float minSize, ref float radius)
+    {
+        var vertexCount = 0;
+        var indexCount = 0;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], minSize))
             {
-                vertexCount += _geometry[(int)parts[i].Shape].Positions.Length;
+                var g = _geometry[(int)parts[i].Shape];
+                vertexCount += g.Positions.Length;
+                indexCount += g.Indices.Length;
             }
         }
 
@@ -39,41 +67,49 @@ public sealed unsafe class ModelBaker
             return null;
         }
 
-        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = vertexCount / 3 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
-        mesh.TexCoords2 = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+        // Indices are 16-bit; a model too big for them is stored as a plain triangle list.
+        var indexed = vertexCount <= ushort.MaxValue;
+        var stored = indexed ? vertexCount : indexCount;
+        var mesh = new Mesh { VertexCount = stored, TriangleCount = indexCount / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(stored * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(stored * 4));
+        mesh.TexCoords2 = (float*)Raylib.MemAlloc((uint)(stored * 2 * sizeof(float)));
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        }
+
         var v = 0;
+        var n = 0;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            if (IsTranslucent(part) != translucent)
+            if (IsTranslucent(part) != translucent || !KeptFar(part, minSize))
             {
                 continue;
             }
 
             var geometry = _geometry[(int)part.Shape];
-            var matrix = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
-            var inverseSize = new Vector3(Inverse(part.Size.X), Inverse(part.Size.Y), Inverse(part.Size.Z));
-            for (var k = 0; k < geometry.Positions.Length; k++, v++)
+            var matrix = PartMatrix(part);
+            if (indexed)
             {
-                var p = Vector3.Transform(geometry.Positions[k], matrix);
-                var n = Vector3.Transform(geometry.Normals[k] * inverseSize, part.Rotation);
-                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                radius = MathF.Max(radius, p.Length());
-                mesh.Vertices[(v * 3) + 0] = p.X;
-                mesh.Vertices[(v * 3) + 1] = p.Y;
-                mesh.Vertices[(v * 3) + 2] = p.Z;
-                mesh.Normals[(v * 3) + 0] = n.X;
-                mesh.Normals[(v * 3) + 1] = n.Y;
-                mesh.Normals[(v * 3) + 2] = n.Z;
-                mesh.Colors[(v * 4) + 0] = part.Color.R;
-                mesh.Colors[(v * 4) + 1] = part.Color.G;
-                mesh.Colors[(v * 4) + 2] = part.Color.B;
-                mesh.Colors[(v * 4) + 3] = part.Color.A;
-                mesh.TexCoords2[(v * 2) + 0] = part.Emissive ? 1f : 0f;
-                mesh.TexCoords2[(v * 2) + 1] = 0f;
+                for (var k = 0; k < geometry.Indices.Length; k++)
+                {
+                    mesh.Indices[n++] = (ushort)(v + geometry.Indices[k]);
+                }
+
+                for (var k = 0; k < geometry.Positions.Length; k++)
+                {
+                    Write(mesh, v++, geometry.Positions[k], matrix, part, ref radius);
+                }
+            }
+            else
+            {
+                for (var k = 0; k < geometry.Indices.Length; k++)
+                {
+                    var g = geometry.Indices[k];
+                    Write(mesh, v++, geometry.Positions[g], matrix, part, ref radius);
+                }
             }
         }
 
@@ -81,7 +117,18 @@ public sealed unsafe class ModelBaker
         return new InstancedMesh<InstanceData>(mesh);
     }
 
-    public static bool IsTranslucent(in ModelPart part) => part.Color.A < 255;
-
-    private static float Inverse(float size) => MathF.Abs(size) > 1e-6f ? 1f / size : 1f;
+    private static void Write(Mesh mesh, int v, Vector3 position, in Matrix4x4 matrix, in ModelPart part, ref float radius)
+    {
+        var p = Vector3.Transform(position, matrix);
+        radius = MathF.Max(radius, p.Length());
+        mesh.Vertices[(v * 3) + 0] = p.X;
+        mesh.Vertices[(v * 3) + 1] = p.Y;
+        mesh.Vertices[(v * 3) + 2] = p.Z;
+        mesh.Colors[(v * 4) + 0] = part.Color.R;
+        mesh.Colors[(v * 4) + 1] = part.Color.G;
+        mesh.Colors[(v * 4) + 2] = part.Color.B;
+        mesh.Colors[(v * 4) + 3] = part.Color.A;
+        mesh.TexCoords2[(v * 2) + 0] = part.Emissive ? 1f : 0f;
+        mesh.TexCoords2[(v * 2) + 1] = 0f;
+    }
 }

@@ -16,6 +16,12 @@ namespace Curbside.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
+    /// <summary>Models whose radius is below this fraction of their distance are too small to draw.</summary>
+    private const float TinyFraction = 0.008f;
+
+    /// <summary>Models whose radius is below this fraction of their distance are drawn in their far version.</summary>
+    private const float FarFraction = 0.09f;
+
     private static readonly SceneLighting DefaultLighting = new();
 
     private readonly Log _log;
@@ -26,7 +32,8 @@ public sealed unsafe class SceneRenderer
     private readonly Dictionary<string, BakedModel> _baked = new(StringComparer.Ordinal);
     private readonly List<BakedModel> _bakedList = new();
     private readonly ModelBaker _baker;
-    private readonly ShaderProgram _lit;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litWithLights;
     private readonly BillboardPainter _billboards;
     private readonly List<ModelRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -34,17 +41,7 @@ public sealed unsafe class SceneRenderer
     private readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxPointLights];
     private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
-    private readonly int _locViewProjection;
-    private readonly int _locCamera;
-    private readonly int _locSun;
-    private readonly int _locSunColor;
-    private readonly int _locSky;
-    private readonly int _locGround;
-    private readonly int _locFogColor;
-    private readonly int _locFogDensity;
-    private readonly int _locLightCount;
-    private readonly int _locLightPositions;
-    private readonly int _locLightColors;
+    private long _triangles;
 
     public SceneRenderer(Engine engine, Log log)
     {
@@ -53,37 +50,28 @@ public sealed unsafe class SceneRenderer
         for (var s = 0; s < 4; s++)
         {
             var shape = (PrimitiveShape)s;
-            var first = PrimitiveGeometry.Generate(shape);
-            _geometry[s] = PrimitiveGeometry.Read(shape, first);
-            _opaqueShapes[s] = new InstancedMesh<InstanceData>(first);
-            _translucentShapes[s] = new InstancedMesh<InstanceData>(PrimitiveGeometry.Generate(shape));
+            _geometry[s] = PrimitiveGeometry.Create(shape);
+            _opaqueShapes[s] = new InstancedMesh<InstanceData>(_geometry[s].Upload());
+            _translucentShapes[s] = new InstancedMesh<InstanceData>(_geometry[s].Upload());
         }
 
         _baker = new ModelBaker(_geometry);
-        _lit = new ShaderProgram(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit = new LitProgram(pointLights: false);
+        _litWithLights = new LitProgram(pointLights: true);
         _billboards = new BillboardPainter();
-        if (!_lit.IsValid || !_billboards.IsValid)
+        if (!_lit.IsValid || !_litWithLights.IsValid || !_billboards.IsValid)
         {
             _log.Error("The 3D shaders did not compile; the scene will look flat");
         }
-
-        _locViewProjection = _lit.Location("viewProjection");
-        _locCamera = _lit.Location("cameraPosition");
-        _locSun = _lit.Location("sunDirection");
-        _locSunColor = _lit.Location("sunColor");
-        _locSky = _lit.Location("skyAmbient");
-        _locGround = _lit.Location("groundAmbient");
-        _locFogColor = _lit.Location("fogColor");
-        _locFogDensity = _lit.Location("fogDensity");
-        _locLightCount = _lit.Location("lightCount");
-        _locLightPositions = _lit.Location("lightPositionRange");
-        _locLightColors = _lit.Location("lightColor");
     }
 
     public CameraShake Shake { get; } = new();
 
     /// <summary>Instances drawn in the last frame (for the frame statistics).</summary>
     public int LastInstanceCount { get; private set; }
+
+    /// <summary>Triangles the instances of the last frame added up to (what software OpenGL pays for).</summary>
+    public long LastTriangleCount { get; private set; }
 
     /// <summary>Draws the sky and the scene; call between BeginDrawing and the UI.</summary>
     public void Draw(Engine engine, int width, int height)
@@ -115,7 +103,7 @@ public sealed unsafe class SceneRenderer
         SkyPainter.Draw(viewProjection, eye, forward, skyTop, skyHorizon, width, height);
         Rlgl.DrawRenderBatchActive();
 
-        FillBatches(now, frustum);
+        FillBatches(now, frustum, eye);
         _billboards.Clear();
         AddGlows(lighting, eye);
         for (var i = 0; i < _effects.Count; i++)
@@ -123,18 +111,21 @@ public sealed unsafe class SceneRenderer
             ParticleSampler.Emit(_effects[i], _effects[i].Transform.Position, now, _billboards);
         }
 
+        // Solid geometry needs no blending; leaving it on makes software OpenGL read back every pixel it writes.
+        Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConstants.CullFaceFront);
-        _lit.Bind();
-        SetLitUniforms(lighting, viewProjection, eye, forward);
+        var lightCount = ChooseLights(eye, forward);
+        (lightCount > 0 ? _litWithLights : _lit).Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount);
         var white = Vector4.One;
         var zero = Vector2.Zero;
         Rlgl.SetVertexAttributeDefault(GlConstants.AttribColor, &white, 3, 1);
         Rlgl.SetVertexAttributeDefault(GlConstants.AttribTexCoord2, &zero, 1, 1);
 
         var drawn = 0;
+        _triangles = 0;
         for (var s = 0; s < 4; s++)
         {
             drawn += UploadAndDraw(_opaqueShapes[s]);
@@ -142,15 +133,24 @@ public sealed unsafe class SceneRenderer
 
         for (var b = 0; b < _bakedList.Count; b++)
         {
-            drawn += UploadAndDraw(_bakedList[b].Opaque);
+            drawn += UploadAndDraw(_bakedList[b].Near.Opaque);
+            if (!ReferenceEquals(_bakedList[b].Far, _bakedList[b].Near))
+            {
+                drawn += UploadAndDraw(_bakedList[b].Far.Opaque);
+            }
         }
 
         // See-through parts after everything solid, without writing depth, seen from both sides.
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         for (var b = 0; b < _bakedList.Count; b++)
         {
-            drawn += UploadAndDraw(_bakedList[b].Translucent);
+            drawn += UploadAndDraw(_bakedList[b].Near.Translucent);
+            if (!ReferenceEquals(_bakedList[b].Far, _bakedList[b].Near))
+            {
+                drawn += UploadAndDraw(_bakedList[b].Far.Translucent);
+            }
         }
 
         for (var s = 0; s < 4; s++)
@@ -167,6 +167,7 @@ public sealed unsafe class SceneRenderer
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         LastInstanceCount = drawn;
+        LastTriangleCount = _triangles;
     }
 
     public void Unload()
@@ -179,21 +180,22 @@ public sealed unsafe class SceneRenderer
 
         foreach (var model in _bakedList)
         {
-            model.Opaque?.Unload();
-            model.Translucent?.Unload();
+            model.Unload();
         }
 
         _billboards.Unload();
         _lit.Unload();
+        _litWithLights.Unload();
     }
 
-    private static int UploadAndDraw(InstancedMesh<InstanceData>? mesh)
+    private int UploadAndDraw(InstancedMesh<InstanceData>? mesh)
     {
         if (mesh is null || mesh.Count == 0)
         {
             return 0;
         }
 
+        _triangles += (long)mesh.Count * mesh.TriangleCount;
         mesh.Upload();
         mesh.Draw();
         return mesh.Count;
@@ -242,7 +244,7 @@ public sealed unsafe class SceneRenderer
         return best;
     }
 
-    private void FillBatches(double now, in Frustum frustum)
+    private void FillBatches(double now, in Frustum frustum, Vector3 eye)
     {
         for (var s = 0; s < 4; s++)
         {
@@ -252,8 +254,7 @@ public sealed unsafe class SceneRenderer
 
         for (var b = 0; b < _bakedList.Count; b++)
         {
-            _bakedList[b].Opaque?.Clear();
-            _bakedList[b].Translucent?.Clear();
+            _bakedList[b].Clear();
         }
 
         for (var r = 0; r < _renderers.Count; r++)
@@ -269,13 +270,17 @@ public sealed unsafe class SceneRenderer
             var baked = model.Kind.Length > 0 ? BakedFor(model) : null;
             if (baked is not null)
             {
-                if (!frustum.Sees(world.Translation, baked.Radius * MaxScale(world)))
+                var radius = baked.Radius * MaxScale(world);
+                var centre = world.Translation;
+                var distance = Vector3.Distance(centre, eye);
+                if (radius < distance * TinyFraction || !frustum.Sees(centre, radius))
                 {
                     continue;
                 }
 
-                AddInstance(baked.Opaque, world, Vector4.One, 0f);
-                AddInstance(baked.Translucent, world, Vector4.One, 0f);
+                var version = radius < distance * FarFraction ? baked.Far : baked.Near;
+                AddInstance(version.Opaque, world, Vector4.One, 0f);
+                AddInstance(version.Translucent, world, Vector4.One, 0f);
                 continue;
             }
 
@@ -284,8 +289,9 @@ public sealed unsafe class SceneRenderer
             {
                 var part = parts[p];
                 var shape = (int)part.Shape;
-                var matrix = ModelBaker.PartMatrix(part, _geometry[shape].Fix) * world;
-                if (!frustum.Sees(matrix.Translation, part.Size.Length() * 0.5f * scale))
+                var matrix = ModelBaker.PartMatrix(part) * world;
+                var partRadius = part.Size.Length() * 0.5f * scale;
+                if (partRadius < Vector3.Distance(matrix.Translation, eye) * TinyFraction * 0.4f || !frustum.Sees(matrix.Translation, partRadius))
                 {
                     continue;
                 }
@@ -302,7 +308,15 @@ public sealed unsafe class SceneRenderer
         {
             baked = _baker.Bake(model.Parts);
             _baked.Add(model.Kind, baked);
-            _bakedList.Add(baked);
+
+            // Small models first, wide flat ones (ground, roads) last, so hidden ground is rejected by the depth test.
+            var at = _bakedList.Count;
+            while (at > 0 && _bakedList[at - 1].Radius > baked.Radius)
+            {
+                at--;
+            }
+
+            _bakedList.Insert(at, baked);
             _log.Debug("Baked model kind " + model.Kind + " from " + model.Parts.Count + " parts");
         }
 
@@ -330,18 +344,9 @@ public sealed unsafe class SceneRenderer
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private void SetLitUniforms(SceneLighting lighting, in Matrix4x4 viewProjection, Vector3 eye, Vector3 forward)
+    /// <summary>Picks the enabled lights nearest the middle of the view into the uniform arrays.</summary>
+    private int ChooseLights(Vector3 eye, Vector3 forward)
     {
-        ShaderProgram.SetMatrix(_locViewProjection, viewProjection);
-        ShaderProgram.SetVector3(_locCamera, eye);
-        var sun = lighting.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
-        ShaderProgram.SetVector3(_locSun, sun);
-        ShaderProgram.SetVector3(_locSunColor, ColorMath.ToVector3(lighting.SunColor));
-        ShaderProgram.SetVector3(_locSky, ColorMath.ToVector3(lighting.SkyAmbient));
-        ShaderProgram.SetVector3(_locGround, ColorMath.ToVector3(lighting.GroundAmbient));
-        ShaderProgram.SetVector3(_locFogColor, ColorMath.ToVector3(lighting.FogColor));
-        ShaderProgram.SetFloat(_locFogDensity, lighting.FogDensity);
-
         // The lights nearest the middle of the view.
         var focus = eye + (forward * 15f);
         var count = 0;
@@ -377,9 +382,7 @@ public sealed unsafe class SceneRenderer
         }
 
         Array.Clear(_chosenLights);
-        ShaderProgram.SetInt(_locLightCount, count);
-        ShaderProgram.SetVector4Array(_locLightPositions, _lightPositions, count);
-        ShaderProgram.SetVector4Array(_locLightColors, _lightColors, count);
+        return count;
     }
 
     private void AddGlows(SceneLighting lighting, Vector3 eye)

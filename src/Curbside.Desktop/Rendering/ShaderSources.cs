@@ -9,7 +9,6 @@ public static class ShaderSources
     public const string LitVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
         layout(location = 5) in vec2 vertexTexCoord2;
         layout(location = 8) in vec4 instanceRow0;
@@ -20,66 +19,64 @@ public static class ShaderSources
         layout(location = 13) in vec4 instanceParams;
 
         uniform mat4 viewProjection;
+        uniform vec3 cameraPosition;
+        uniform vec3 cameraForward;
 
         out vec3 worldPosition;
-        out vec3 worldNormal;
         out vec4 albedo;
-        out float emissive;
+        out vec2 emissiveDepth;
 
         void main()
         {
             mat4 model = mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3);
             vec4 world = model * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(model);
-            // Inverse-transpose of rotate-times-scale without a matrix inverse: divide by the squared scales.
-            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            worldNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
             worldPosition = world.xyz;
             albedo = vertexColor * instanceColor;
-            emissive = max(vertexTexCoord2.x, instanceParams.x);
+            // View depth interpolates exactly across big triangles (the ground, long streets), distance would not.
+            emissiveDepth = vec2(max(vertexTexCoord2.x, instanceParams.x), dot(world.xyz - cameraPosition, cameraForward));
             gl_Position = viewProjection * world;
         }
         """;
 
-    public const string LitFragment = """
+    private const string LitFragmentSource = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
         in vec4 albedo;
-        in float emissive;
+        in vec2 emissiveDepth;
 
         uniform vec3 cameraPosition;
+        uniform float fogDensity;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        #ifdef POINT_LIGHTS
         uniform int lightCount;
         uniform vec4 lightPositionRange[8];
         uniform vec4 lightColor[8];
+        #endif
 
         out vec4 finalColor;
 
         void main()
         {
-            // Faceted look: the face normal from the screen-space derivatives, turned to agree with the mesh normal.
-            vec3 faceNormal = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
-            if (dot(faceNormal, worldNormal) < 0.0) faceNormal = -faceNormal;
-            vec3 n = faceNormal;
+            // Faceted look: each triangle's own normal from the screen-space derivatives, turned towards the viewer.
+            vec3 n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
+            if (dot(n, cameraPosition - worldPosition) < 0.0) n = -n;
 
-            vec3 color;
-            if (emissive > 0.5)
+            vec3 light;
+            if (emissiveDepth.x > 0.5)
             {
-                color = albedo.rgb * 1.15;
+                light = vec3(1.15);
             }
             else
             {
-                float sun = max(dot(n, -sunDirection), 0.0);
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 // Walls darken a little towards the ground, which seats buildings and cars on it.
-                float contact = mix(1.0, mix(0.72, 1.0, smoothstep(0.0, 1.6, worldPosition.y)), 1.0 - abs(n.y));
-                vec3 light = ambient * contact + sunColor * sun;
+                float contact = 1.0 - (1.0 - abs(n.y)) * 0.28 * (1.0 - clamp(worldPosition.y * 0.62, 0.0, 1.0));
+                light = ambient * contact + sunColor * max(dot(n, -sunDirection), 0.0);
+        #ifdef POINT_LIGHTS
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 toLight = lightPositionRange[i].xyz - worldPosition;
@@ -87,16 +84,18 @@ public static class ShaderSources
                     float fade = clamp(1.0 - d / lightPositionRange[i].w, 0.0, 1.0);
                     light += lightColor[i].rgb * (fade * fade) * max(dot(n, toLight / max(d, 1e-4)), 0.0) * lightColor[i].a;
                 }
-
-                color = albedo.rgb * light;
+        #endif
             }
 
-            float distance = length(worldPosition - cameraPosition);
-            float fog = 1.0 - exp(-pow(distance * fogDensity, 2.0));
-            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(color, albedo.a);
+            float fogDistance = emissiveDepth.y * fogDensity;
+            float fog = 1.0 - exp(-fogDistance * fogDistance);
+            finalColor = vec4(mix(albedo.rgb * light, fogColor, fog), albedo.a);
         }
         """;
+
+    /// <summary>The lit fragment shader, with or without the point-light loop.</summary>
+    public static string LitFragment(bool pointLights) =>
+        pointLights ? LitFragmentSource.Replace("#version 330\n", "#version 330\n#define POINT_LIGHTS\n", StringComparison.Ordinal) : LitFragmentSource;
 
     /// <summary>Camera-facing quads for glows and particles.</summary>
     public const string BillboardVertex = """

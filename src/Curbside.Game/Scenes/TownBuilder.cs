@@ -27,6 +27,9 @@ public static class TownBuilder
     /// <summary>Sidewalk spots for bus shelters: block, side (0 +z, 1 -z, 2 +x, 3 -x).</summary>
     private static readonly (int I, int J, int Side)[] BusStops = { (1, 1, 0), (3, 2, 2), (2, 4, 1), (4, 4, 3), (0, 3, 2), (5, 2, 3) };
 
+    /// <summary>Where along each block side a lamp stands (metres from the side's middle).</summary>
+    private static readonly float[] LampSpots = { 8f };
+
     public static bool IsPark(int i, int j)
     {
         foreach (var p in Parks)
@@ -179,7 +182,7 @@ public static class TownBuilder
         var corner = BlockModels.RoundedCorner(i, j);
         for (var side = 0; side < 4; side++)
         {
-            foreach (var along in new[] { -8f, 8f })
+            foreach (var along in LampSpots)
             {
                 var (pos, yaw) = SidewalkSpot(i, j, side, along, 0.5f);
                 if (corner is not null && NearRoundedCorner(i, j, pos))
@@ -241,9 +244,9 @@ public static class TownBuilder
 
         // A loose belt of trees round the town, then hills on the horizon and clouds above.
         var ring = TownLayout.HalfExtent + 16f;
-        for (var k = 0; k < 90; k++)
+        for (var k = 0; k < 56; k++)
         {
-            var angle = k / 90f * MathF.PI * 2f;
+            var angle = k / 56f * MathF.PI * 2f;
             var r = ring + ((float)random.NextDouble() * 40f);
             var p = new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
             p.X = Math.Clamp(p.X, -ring - 40f, ring + 40f);

@@ -13,13 +13,13 @@ public sealed class SceneLighting : Component
     /// <summary>Direction the sunlight travels (from the sun towards the ground), world space.</summary>
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f));
 
-    public Color SunColor { get; set; } = new(255, 236, 205);
+    public Color SunColor { get; set; } = new(214, 194, 164);
 
     /// <summary>Ambient light reaching faces that look up.</summary>
-    public Color SkyAmbient { get; set; } = new(150, 170, 200);
+    public Color SkyAmbient { get; set; } = new(112, 124, 148);
 
     /// <summary>Ambient light reaching faces that look down (light bounced off the ground).</summary>
-    public Color GroundAmbient { get; set; } = new(120, 105, 90);
+    public Color GroundAmbient { get; set; } = new(92, 84, 76);
 
     public Color FogColor { get; set; } = new(214, 226, 236);
 

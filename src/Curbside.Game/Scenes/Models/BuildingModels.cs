@@ -44,9 +44,9 @@ public static class BuildingModels
         parts.Add(Box(0f, h / 2f, 0f, s.Width, h, s.Depth, s.Wall));
         parts.Add(Box(0f, 0.25f, 0f, s.Width + 0.16f, 0.5f, s.Depth + 0.16f, Shade(s.Wall, -0.3f)));
         parts.Add(Box(0f, h - 0.12f, 0f, s.Width + 0.3f, 0.24f, s.Depth + 0.3f, s.Trim));
-        for (var f = 1; f < s.Floors; f++)
+        if (s.Floors > 1)
         {
-            parts.Add(Box(0f, f * s.FloorHeight, 0f, s.Width + 0.08f, 0.12f, s.Depth + 0.08f, Shade(s.Wall, -0.08f)));
+            parts.Add(Box(0f, s.FloorHeight, 0f, s.Width + 0.08f, 0.16f, s.Depth + 0.08f, Shade(s.Wall, -0.08f)));
         }
 
         AddFacade(parts, s, hw, hd, 0f, true);
@@ -72,6 +72,14 @@ public static class BuildingModels
             parts.Add(glow ? Glow(x, y, z, sx, sy, sz, c) : Box(x, y, z, sx, sy, sz, c));
         }
 
+        // A flat pane facing out of the wall: two triangles where a box would cost twelve.
+        void Pane(float u, float y, float o, float su, float sy, Color c)
+        {
+            var x = (u * cos) + (o * sin);
+            var z = (-u * sin) + (o * cos);
+            parts.Add(new ModelPart(PrimitiveShape.Plane, new System.Numerics.Vector3(x, y, z), new System.Numerics.Vector3(su, 1f, sy), c, Curbside.Platform.Numerics.GameMath.Euler(90f, yaw, 0f)));
+        }
+
         var along = halfAlong * 2f;
         var columns = front && s.FrontColumns > 0 ? s.FrontColumns : Math.Max(1, (int)((along - 1f) / 2.4f));
         var spacing = along / columns;
@@ -86,11 +94,11 @@ public static class BuildingModels
             {
                 var shopW = along - 3.6f;
                 var shopU = doorU + 0.9f + (shopW / 2f);
-                Put(shopU, 1.35f, halfOut + 0.03f, shopW, 1.9f, 0.08f, Glass);
+                Pane(shopU, 1.35f, halfOut + 0.03f, shopW, 1.9f, Glass);
                 Put(shopU, 0.35f, halfOut + 0.06f, shopW + 0.2f, 0.2f, 0.12f, s.Trim);
-                for (var i = 0; i < 6; i++)
+                for (var i = 0; i < 3; i++)
                 {
-                    var w = along / 6f;
+                    var w = along / 3f;
                     Put(-halfAlong + (w * (i + 0.5f)), 2.75f, halfOut + 0.7f, w, 0.12f, 1.4f, i % 2 == 0 ? awning : new Color(250, 246, 236));
                 }
 
@@ -103,7 +111,7 @@ public static class BuildingModels
                     var u = -halfAlong + (spacing * (c + 0.5f));
                     if (MathF.Abs(u - doorU) > 1.4f)
                     {
-                        Window(Put, s, u, s.FloorHeight * 0.55f, halfOut);
+                        Pane(u, s.FloorHeight * 0.55f, halfOut + 0.03f, 1.15f, 1.35f, Glass);
                     }
                 }
             }
@@ -114,24 +122,15 @@ public static class BuildingModels
             var y = (f * s.FloorHeight) + (s.FloorHeight * 0.55f);
             if (s.GlassBands)
             {
-                Put(0f, y, halfOut + 0.03f, along - 1f, s.FloorHeight * 0.55f, 0.08f, Glass);
+                Pane(0f, y, halfOut + 0.03f, along - 1f, s.FloorHeight * 0.55f, Glass);
                 continue;
             }
 
             for (var c = 0; c < columns; c++)
             {
-                Window(Put, s, -halfAlong + (spacing * (c + 0.5f)), y, halfOut);
+                Pane(-halfAlong + (spacing * (c + 0.5f)), y, halfOut + 0.03f, 1.15f, 1.35f, Glass);
             }
         }
-    }
-
-    private delegate void Placer(float u, float y, float o, float su, float sy, float so, Color c, bool glow = false);
-
-    private static void Window(Placer put, BuildingStyle s, float u, float y, float halfOut)
-    {
-        put(u, y, halfOut + 0.02f, 1.1f, 1.3f, 0.06f, Glass);
-        put(u, y - 0.72f, halfOut + 0.06f, 1.3f, 0.12f, 0.16f, s.Trim);
-        put(u, y + 0.02f, halfOut + 0.05f, 0.08f, 1.3f, 0.04f, s.Trim);
     }
 
     private static void AddRoof(List<ModelPart> parts, BuildingStyle s, float hw, float hd, float h)
@@ -149,21 +148,14 @@ public static class BuildingModels
 
             default:
             {
-                parts.Add(Box(0f, h + 0.02f, 0f, s.Width - 0.2f, 0.06f, s.Depth - 0.2f, s.RoofColor));
-                parts.Add(Box(0f, h + 0.25f, hd - 0.05f, s.Width, 0.5f, 0.1f, s.Trim));
-                parts.Add(Box(0f, h + 0.25f, -hd + 0.05f, s.Width, 0.5f, 0.1f, s.Trim));
-                parts.Add(Box(hw - 0.05f, h + 0.25f, 0f, 0.1f, 0.5f, s.Depth, s.Trim));
-                parts.Add(Box(-hw + 0.05f, h + 0.25f, 0f, 0.1f, 0.5f, s.Depth, s.Trim));
+                parts.Add(Box(0f, h + 0.02f, 0f, s.Width - 0.1f, 0.3f, s.Depth - 0.1f, s.RoofColor));
                 parts.Add(Box(-hw * 0.4f, h + 0.5f, -hd * 0.3f, 1.6f, 1f, 1.2f, new Color(200, 204, 210)));
                 parts.Add(Box(hw * 0.3f, h + 0.4f, hd * 0.2f, 1.2f, 0.8f, 1.2f, new Color(180, 186, 192)));
                 if (s.Roof == RoofStyle.Tank)
                 {
                     parts.Add(Cylinder(hw * 0.45f, h + 2.4f, -hd * 0.4f, 2.2f, 2f, new Color(150, 110, 80)));
                     parts.Add(Cylinder(hw * 0.45f, h + 3.5f, -hd * 0.4f, 2.4f, 0.25f, new Color(110, 84, 64)));
-                    foreach (var (dx, dz) in new[] { (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f) })
-                    {
-                        parts.Add(Box((hw * 0.45f) + dx, h + 0.7f, (-hd * 0.4f) + dz, 0.12f, 1.4f, 0.12f, new Color(70, 66, 64)));
-                    }
+                    parts.Add(Box(hw * 0.45f, h + 0.7f, -hd * 0.4f, 1.5f, 1.4f, 0.12f, new Color(70, 66, 64)));
                 }
 
                 break;

@@ -9,7 +9,7 @@ namespace Curbside.Game.Scenes.Models;
 public static class PartKit
 {
     /// <summary>Colour of the soft shadow disc laid under cars, people and trees.</summary>
-    public static readonly Color ShadowColor = new(20, 24, 30, 90);
+    public static readonly Color ShadowColor = new(30, 36, 48, 64);
 
     public static ModelPart Box(float x, float y, float z, float sx, float sy, float sz, Color color) =>
         new(PrimitiveShape.Box, new Vector3(x, y, z), new Vector3(sx, sy, sz), color);
@@ -46,7 +46,7 @@ public static class PartKit
 
     /// <summary>A soft shadow under a thing of the given footprint.</summary>
     public static ModelPart Shadow(float width, float length) =>
-        new(PrimitiveShape.Sphere, new Vector3(0f, 0.03f, 0f), new Vector3(width, 0.02f, length), ShadowColor);
+        new(PrimitiveShape.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(width, 0.02f, length), ShadowColor);
 
     /// <summary>A colour made lighter (amount &gt; 0) or darker (amount &lt; 0), amount in -1..1.</summary>
     public static Color Shade(Color color, float amount)

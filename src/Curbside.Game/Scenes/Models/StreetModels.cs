@@ -29,24 +29,22 @@ public static class StreetModels
         {
             case 0:
                 // A round leafy tree: a few overlapping faceted blobs.
-                parts.Add(Cylinder(0f, 1.1f, 0f, 0.34f, 2.2f, Trunk));
-                parts.Add(Sphere(0f, 3.1f, 0f, 2.8f, 2.5f, 2.8f, new Color(92, 166, 76)));
-                parts.Add(Sphere(0.7f, 3.6f, 0.3f, 1.9f, 1.7f, 1.9f, new Color(112, 186, 84)));
-                parts.Add(Sphere(-0.6f, 3.4f, -0.4f, 1.7f, 1.5f, 1.7f, new Color(80, 150, 70)));
+                parts.Add(Box(0f, 1.1f, 0f, 0.32f, 2.2f, 0.32f, Trunk));
+                parts.Add(Sphere(0f, 3.1f, 0f, 2.9f, 2.5f, 2.9f, new Color(92, 166, 76)));
+                parts.Add(Sphere(0.6f, 3.7f, 0.3f, 1.9f, 1.7f, 1.9f, new Color(112, 186, 84)));
                 break;
             case 1:
                 // A pine: stacked, narrowing tiers.
-                parts.Add(Cylinder(0f, 0.8f, 0f, 0.3f, 1.6f, Trunk));
-                parts.Add(Sphere(0f, 2f, 0f, 2.6f, 1.4f, 2.6f, new Color(52, 124, 84)));
-                parts.Add(Sphere(0f, 3f, 0f, 2f, 1.3f, 2f, new Color(60, 138, 92)));
-                parts.Add(Sphere(0f, 3.9f, 0f, 1.3f, 1.2f, 1.3f, new Color(70, 152, 100)));
-                parts.Add(Sphere(0f, 4.6f, 0f, 0.6f, 0.9f, 0.6f, new Color(80, 162, 108)));
+                parts.Add(Box(0f, 0.8f, 0f, 0.3f, 1.6f, 0.3f, Trunk));
+                parts.Add(Sphere(0f, 2.1f, 0f, 2.6f, 1.5f, 2.6f, new Color(52, 124, 84)));
+                parts.Add(Sphere(0f, 3.2f, 0f, 1.9f, 1.4f, 1.9f, new Color(60, 138, 92)));
+                parts.Add(Sphere(0f, 4.2f, 0f, 1.1f, 1.3f, 1.1f, new Color(72, 154, 102)));
                 break;
             default:
                 // A small blossoming tree.
-                parts.Add(Cylinder(0f, 0.9f, 0f, 0.26f, 1.8f, Trunk));
-                parts.Add(Sphere(0f, 2.6f, 0f, 2.2f, 2f, 2.2f, new Color(240, 160, 186)));
-                parts.Add(Sphere(0.4f, 3.1f, -0.2f, 1.3f, 1.2f, 1.3f, new Color(250, 184, 204)));
+                parts.Add(Box(0f, 0.9f, 0f, 0.26f, 1.8f, 0.26f, Trunk));
+                parts.Add(Sphere(0f, 2.6f, 0f, 2.3f, 2f, 2.3f, new Color(240, 160, 186)));
+                parts.Add(Sphere(0.4f, 3.2f, -0.2f, 1.3f, 1.2f, 1.3f, new Color(250, 184, 204)));
                 break;
         }
 
@@ -56,8 +54,8 @@ public static class StreetModels
     /// <summary>A lamp post whose head overhangs +z (towards the road when turned so).</summary>
     public static List<ModelPart> StreetLamp() => new()
     {
-        Cylinder(0f, 0.15f, 0f, 0.36f, 0.3f, Metal),
-        Cylinder(0f, 2.4f, 0f, 0.16f, 4.6f, Metal),
+        Box(0f, 0.2f, 0f, 0.3f, 0.4f, 0.3f, Metal),
+        Box(0f, 2.4f, 0f, 0.14f, 4.6f, 0.14f, Metal),
         Box(0f, 4.72f, 0.5f, 0.1f, 0.1f, 1.1f, Metal),
         Box(0f, 4.66f, 1.05f, 0.44f, 0.16f, 0.6f, new Color(50, 54, 62)),
         Glow(0f, 4.56f, 1.05f, 0.34f, 0.06f, 0.48f, new Color(255, 236, 180)),
