@@ -11,8 +11,8 @@ namespace Curbside.LevelTool;
 /// </summary>
 public static class StopPlanner
 {
-    /// <summary>Earliest distance of the first stop from the start.</summary>
-    public const float FirstStopFrom = 40f;
+    /// <summary>Earliest distance of a stop from the start: the first block and a half are for getting going.</summary>
+    public const float FirstStopFrom = 80f;
 
     /// <summary>How far the last stop stays before the route's end.</summary>
     public const float LastStopBefore = 15f;
