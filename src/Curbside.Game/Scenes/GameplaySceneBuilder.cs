@@ -51,6 +51,7 @@ public static class GameplaySceneBuilder
             var number = level.Level.ToString("00", CultureInfo.InvariantCulture);
             levels.Add(engine.CreateObject("Level" + number));
             routes.Add(BuildRoute(engine, "Route" + number, level.Route));
+            LevelContentBuilder.Build(engine, levels[^1], level, routes[^1].GetComponent<Route>()!);
             var pose = engine.CreateObject("Start" + number, positions.Transform);
             pose.Transform.Position = level.StartPosition;
             pose.Transform.Rotation = GameMath.Euler(0f, level.StartYaw, 0f);
