@@ -22,7 +22,7 @@ public static class WindowHost
     public static void Run(Engine engine, RunOptions options, Action? afterFrame = null)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
         if (!Raylib.IsWindowReady())
         {
@@ -57,9 +57,8 @@ public static class WindowHost
                 DrawFrame(engine, renderer, ui, stats);
                 Raylib.EndDrawing();
                 stats.Lap(FrameStats.Present);
+                stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount);
                 stats.EndFrame();
-                stats.MaxInstances = Math.Max(stats.MaxInstances, renderer.LastInstanceCount);
-                stats.MaxTriangles = Math.Max(stats.MaxTriangles, renderer.LastTriangleCount);
                 if (device.QuitRequested)
                 {
                     break;

@@ -21,9 +21,26 @@ public sealed class FrameStats
 
     public long Frames { get; private set; }
 
-    public int MaxInstances { get; set; }
+    public int MaxInstances { get; private set; }
 
-    public long MaxTriangles { get; set; }
+    public long MaxTriangles { get; private set; }
+
+    private long _triangleSum;
+    private long _instanceSum;
+
+    /// <summary>Counts what the 3D pass drew this frame.</summary>
+    public void AddDrawn(int instances, long triangles)
+    {
+        if (_warmup > 0)
+        {
+            return;
+        }
+
+        MaxInstances = Math.Max(MaxInstances, instances);
+        MaxTriangles = Math.Max(MaxTriangles, triangles);
+        _instanceSum += instances;
+        _triangleSum += triangles;
+    }
 
     /// <summary>Starts timing a frame.</summary>
     public void Begin() => _mark = Stopwatch.GetTimestamp();
@@ -67,6 +84,6 @@ public sealed class FrameStats
         double Ms(int phase) => _ticks[phase] * 1000.0 / Stopwatch.Frequency / Frames;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; up to {MaxInstances} instances and {MaxTriangles} triangles a frame");
+            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; on average {_instanceSum / Frames} instances and {_triangleSum / Frames} triangles a frame (at most {MaxInstances} and {MaxTriangles})");
     }
 }

@@ -43,7 +43,7 @@ public sealed unsafe class PrimitiveGeometry
         var mesh = shape switch
         {
             PrimitiveShape.Box => Raylib.GenMeshCube(1f, 1f, 1f),
-            PrimitiveShape.Sphere => Raylib.GenMeshSphere(0.5f, 4, 6),
+            PrimitiveShape.Sphere => Raylib.GenMeshSphere(0.5f, 3, 6),
             _ => Raylib.GenMeshPlane(1f, 1f, 1, 1),
         };
         try

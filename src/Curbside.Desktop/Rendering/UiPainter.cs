@@ -15,6 +15,7 @@ public sealed class UiPainter
 {
     private readonly TextPainter _text;
     private readonly IconPainter _icons;
+    private readonly VideoTextures _video = new();
 
     public UiPainter(TextPainter text)
     {
@@ -52,7 +53,11 @@ public sealed class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Unload() => _text.Unload();
+    public void Unload()
+    {
+        _video.Unload();
+        _text.Unload();
+    }
 
     private void DrawWidget(GameObject go, Rectangle r, float scale, int width, int height, Button? owner)
     {
@@ -80,7 +85,7 @@ public sealed class UiPainter
                     _icons.Draw(image.Sprite.Name, r, owner is { Interactable: false } ? ColorMath.Greyed(tint) : tint);
                     break;
                 case RawImage raw:
-                    Raylib.DrawRectangleRec(r, ColorMath.ToRaylib(raw.Color));
+                    _video.Draw(raw, r);
                     break;
                 case TextLabel label:
                     var color = ColorMath.ToRaylib(label.Color);
@@ -140,8 +145,9 @@ public sealed class UiPainter
         Raylib.DrawRectangleRounded(new Rectangle(r.X + scale, r.Y + lip + (3f * scale), r.Width, r.Height), roundness, 10, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.18f)));
         Raylib.DrawRectangleRounded(under, roundness, 10, ColorMath.Shade(color, -0.32f));
         Raylib.DrawRectangleRounded(r, roundness, 10, color);
-        var shine = new Rectangle(r.X + (r.Width * 0.06f), r.Y + (r.Height * 0.08f), r.Width * 0.88f, r.Height * 0.36f);
-        Raylib.DrawRectangleRounded(shine, roundness, 10, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.12f)));
+        // A soft light along the top edge.
+        var shine = new Rectangle(r.X + (r.Width * 0.04f), r.Y + (2f * scale), r.Width * 0.92f, r.Height * 0.42f);
+        Raylib.DrawRectangleRounded(shine, roundness, 10, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.07f)));
         if (button.IsHovered)
         {
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, 10, 2f * scale, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)140));
