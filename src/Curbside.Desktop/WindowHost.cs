@@ -45,17 +45,21 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && (options.Frames == 0 || frames < options.Frames))
             {
                 stats.Begin();
+                stats.BeginHostWork();
                 input.Feed();
+                stats.EndHostWork();
                 engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 engine.RunFrame(Raylib.GetFrameTime());
                 frames++;
                 afterFrame?.Invoke();
+                stats.BeginHostWork();
                 audio.Update(engine.Audio, Raylib.GetTime());
                 stats.Lap(FrameStats.Simulation);
 
                 Raylib.BeginDrawing();
                 DrawFrame(engine, renderer, ui, stats);
                 Raylib.EndDrawing();
+                stats.EndHostWork();
                 stats.Lap(FrameStats.Present);
                 stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount);
                 stats.EndFrame();

@@ -29,24 +29,41 @@ public static class ClipLibrary
         DrivingDrums: true,
         LeadLevel: 0.2f);
 
-    /// <summary>Every clip by name, as mono 16-bit samples at <see cref="Synth.SampleRate"/>.</summary>
+    /// <summary>Every clip by name, as mono 16-bit samples at <see cref="Synth.SampleRate"/> (made in parallel, each with its own synthesiser).</summary>
     public static Dictionary<string, short[]> Build()
     {
-        var synth = new Synth();
-        return new Dictionary<string, short[]>(StringComparer.Ordinal)
+        var makers = new (string Name, bool Loops, Func<Synth, float[]> Make)[]
         {
-            ["engine"] = Synth.ToPcm(Engine(synth)),
-            ["crash"] = Synth.ToPcm(Crash(synth)),
-            ["door"] = Synth.ToPcm(Door(synth)),
-            ["note1"] = Synth.ToPcm(Bell(synth, 76)),
-            ["note2"] = Synth.ToPcm(Bell(synth, 81)),
-            ["win"] = Synth.ToPcm(Win(synth)),
-            ["lose"] = Synth.ToPcm(Lose(synth)),
-            ["click"] = Synth.ToPcm(Click(synth)),
-            ["music-menu"] = Synth.ToPcm(MusicComposer.Render(MenuMusic, synth)),
-            ["music-shop"] = Synth.ToPcm(MusicComposer.Render(ShopMusic, synth)),
-            ["music-gameplay"] = Synth.ToPcm(MusicComposer.Render(GameplayMusic, synth)),
+            ("engine", true, Engine),
+            ("crash", false, Crash),
+            ("door", false, Door),
+            ("note1", false, s => Bell(s, 76)),
+            ("note2", false, s => Bell(s, 81)),
+            ("win", false, Win),
+            ("lose", false, Lose),
+            ("click", false, Click),
+            ("music-menu", true, s => MusicComposer.Render(MenuMusic, s)),
+            ("music-shop", true, s => MusicComposer.Render(ShopMusic, s)),
+            ("music-gameplay", true, s => MusicComposer.Render(GameplayMusic, s)),
         };
+        var made = new short[makers.Length][];
+        Parallel.For(0, makers.Length, i =>
+        {
+            var buffer = makers[i].Make(new Synth());
+            if (!makers[i].Loops)
+            {
+                Synth.FadeOut(buffer, 0.01f);
+            }
+
+            made[i] = Synth.ToPcm(buffer);
+        });
+        var clips = new Dictionary<string, short[]>(StringComparer.Ordinal);
+        for (var i = 0; i < makers.Length; i++)
+        {
+            clips.Add(makers[i].Name, made[i]);
+        }
+
+        return clips;
     }
 
     /// <summary>A one-second loop: a low, throbbing four-cylinder hum.</summary>

@@ -109,6 +109,16 @@ public sealed class Synth
         }
     }
 
+    /// <summary>Fades the last <paramref name="seconds"/> to silence, so a one-shot ends without a click.</summary>
+    public static void FadeOut(float[] buffer, float seconds)
+    {
+        var count = Math.Min(buffer.Length, (int)(seconds * SampleRate));
+        for (var i = 0; i < count; i++)
+        {
+            buffer[buffer.Length - 1 - i] *= i / (float)count;
+        }
+    }
+
     public static short[] ToPcm(float[] buffer)
     {
         var pcm = new short[buffer.Length];

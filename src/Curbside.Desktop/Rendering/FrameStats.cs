@@ -26,7 +26,21 @@ public sealed class FrameStats
     public long MaxTriangles { get; private set; }
 
     private long _triangleSum;
+    private long _hostBytes;
+    private long _hostMark;
     private long _instanceSum;
+
+    /// <summary>Starts counting what the window host itself (input, sound, drawing) allocates.</summary>
+    public void BeginHostWork() => _hostMark = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Stops counting host allocations for this stretch of the frame.</summary>
+    public void EndHostWork()
+    {
+        if (_warmup == 0)
+        {
+            _hostBytes += GC.GetAllocatedBytesForCurrentThread() - _hostMark;
+        }
+    }
 
     /// <summary>Counts what the 3D pass drew this frame.</summary>
     public void AddDrawn(int instances, long triangles)
@@ -84,6 +98,6 @@ public sealed class FrameStats
         double Ms(int phase) => _ticks[phase] * 1000.0 / Stopwatch.Frequency / Frames;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; on average {_instanceSum / Frames} instances and {_triangleSum / Frames} triangles a frame (at most {MaxInstances} and {MaxTriangles})");
+            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; on average {_instanceSum / Frames} instances and {_triangleSum / Frames} triangles a frame (at most {MaxInstances} and {MaxTriangles}); the window host allocated {_hostBytes} bytes in all");
     }
 }

@@ -42,11 +42,36 @@ public sealed unsafe class ModelBaker
 
     public static bool IsTranslucent(in ModelPart part) => part.Color.A < 255;
 
-    private static float Largest(in ModelPart part) => MathF.Max(part.Size.X, MathF.Max(part.Size.Y, part.Size.Z));
+    /// <summary>
+    /// Whether a part stays in the far version: wide in two directions (a door, a window, a trim strip is not)
+    /// and not too thin, and not a flat see-through decal such as a shadow. A plane's height is not a size.
+    /// </summary>
+    private static bool KeptFar(in ModelPart part, float minSize)
+    {
+        if (minSize <= 0f)
+        {
+            return true;
+        }
 
-    /// <summary>Whether a part stays in the far version: big enough, and not a flat see-through decal such as a shadow.</summary>
-    private static bool KeptFar(in ModelPart part, float minSize) =>
-        minSize <= 0f || (Largest(part) >= minSize && !(IsTranslucent(part) && part.Size.Y < 0.05f));
+        if (IsTranslucent(part) && part.Size.Y < 0.05f)
+        {
+            return false;
+        }
+
+        var s = part.Size;
+        if (part.Shape == PrimitiveShape.Plane)
+        {
+            return MathF.Min(s.X, s.Z) >= minSize;
+        }
+
+        var smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+        var largest = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        var middle = s.X + s.Y + s.Z - smallest - largest;
+
+        // Tall things standing on the ground (a trunk, a lamp post) stay, or what they hold up would float.
+        var standing = part.Offset.Y - (s.Y / 2f) < 0.1f && s.Y >= minSize * 2f && s.Y == largest;
+        return standing || (middle >= minSize && smallest >= minSize * 0.15f);
+    }
 
     private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, float minSize, ref float radius)
     {

@@ -198,7 +198,8 @@ public static class TownBuilder
                 light.Range = 10f;
             }
 
-            if (!BusStopOn(i, j, side))
+            // Street trees on two opposite sides of each block, alternating from block to block.
+            if (!BusStopOn(i, j, side) && (side / 2) == ((i + j) % 2))
             {
                 var (treePos, _) = SidewalkSpot(i, j, side, 0f, 1.2f);
                 AddTree(engine, trees, treePos, random, scale: 0.8f);
@@ -244,9 +245,9 @@ public static class TownBuilder
 
         // A loose belt of trees round the town, then hills on the horizon and clouds above.
         var ring = TownLayout.HalfExtent + 16f;
-        for (var k = 0; k < 56; k++)
+        for (var k = 0; k < 44; k++)
         {
-            var angle = k / 56f * MathF.PI * 2f;
+            var angle = k / 44f * MathF.PI * 2f;
             var r = ring + ((float)random.NextDouble() * 40f);
             var p = new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
             p.X = Math.Clamp(p.X, -ring - 40f, ring + 40f);

@@ -24,7 +24,7 @@ public sealed class SceneLighting : Component
     public Color FogColor { get; set; } = new(214, 226, 236);
 
     /// <summary>Exponential-squared fog density per world unit (0 = no fog).</summary>
-    public float FogDensity { get; set; } = 0.0055f;
+    public float FogDensity { get; set; } = 0.0045f;
 
     /// <summary>Sky colour straight up.</summary>
     public Color SkyTop { get; set; } = new(84, 148, 222);
