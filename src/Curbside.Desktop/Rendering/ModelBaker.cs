@@ -14,6 +14,12 @@ public sealed unsafe class ModelBaker
     /// <summary>Parts smaller than this fraction of the model's radius are left out of its far version.</summary>
     public const float FarDetailFraction = 0.12f;
 
+    /// <summary>Models at least this big (trees, lamps, buildings; not cars or people) also drop their secondary masses far away.</summary>
+    public const float BigModelRadius = 3.5f;
+
+    /// <summary>In a big model's far version, solid parts under this fraction of its largest part's volume are left out.</summary>
+    public const float SecondaryVolumeFraction = 0.3f;
+
     public BakedModel Bake(IReadOnlyList<ModelPart> parts)
     {
         var radius = 0f;
@@ -22,18 +28,18 @@ public sealed unsafe class ModelBaker
             radius = MathF.Max(radius, parts[i].Offset.Length() + (parts[i].Size.Length() / 2f));
         }
 
-        var minFarSize = radius * FarDetailFraction;
+        var far = new FarRule(radius * FarDetailFraction, radius >= BigModelRadius ? LargestVolume(parts) * SecondaryVolumeFraction : 0f);
         var bakedRadius = 0f;
-        var near = new MeshPair(Build(parts, false, 0f, ref bakedRadius), Build(parts, true, 0f, ref bakedRadius));
+        var near = new MeshPair(Build(parts, false, FarRule.None, ref bakedRadius), Build(parts, true, FarRule.None, ref bakedRadius));
         var dropsDetail = false;
         for (var i = 0; i < parts.Count; i++)
         {
-            dropsDetail |= !KeptFar(parts[i], minFarSize);
+            dropsDetail |= !KeptFar(parts[i], far);
         }
 
         var ignored = 0f;
-        var far = dropsDetail ? new MeshPair(Build(parts, false, minFarSize, ref ignored), Build(parts, true, minFarSize, ref ignored)) : near;
-        return new BakedModel(near, far, bakedRadius, parts.Count);
+        var farMeshes = dropsDetail ? new MeshPair(Build(parts, false, far, ref ignored), Build(parts, true, far, ref ignored)) : near;
+        return new BakedModel(near, farMeshes, bakedRadius, parts.Count);
     }
 
     /// <summary>The part's matrix: size, then rotation, then offset.</summary>
@@ -46,8 +52,9 @@ public sealed unsafe class ModelBaker
     /// Whether a part stays in the far version: wide in two directions (a door, a window, a trim strip is not)
     /// and not too thin, and not a flat see-through decal such as a shadow. A plane's height is not a size.
     /// </summary>
-    private static bool KeptFar(in ModelPart part, float minSize)
+    private static bool KeptFar(in ModelPart part, FarRule rule)
     {
+        var minSize = rule.MinSize;
         if (minSize <= 0f)
         {
             return true;
@@ -70,16 +77,32 @@ public sealed unsafe class ModelBaker
 
         // Tall things standing on the ground (a trunk, a lamp post) stay, or what they hold up would float.
         var standing = part.Offset.Y - (s.Y / 2f) < 0.1f && s.Y >= minSize * 2f && s.Y == largest;
-        return standing || (middle >= minSize && smallest >= minSize * 0.15f);
+        return standing || (middle >= minSize && smallest >= minSize * 0.15f && Volume(part) >= rule.MinVolume);
     }
 
-    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, float minSize, ref float radius)
+    private static float Volume(in ModelPart part) => part.Size.X * part.Size.Y * part.Size.Z;
+
+    private static float LargestVolume(IReadOnlyList<ModelPart> parts)
+    {
+        var largest = 0f;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (parts[i].Shape != PrimitiveShape.Plane)
+            {
+                largest = MathF.Max(largest, Volume(parts[i]));
+            }
+        }
+
+        return largest;
+    }
+
+    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, ref float radius)
     {
         var vertexCount = 0;
         var indexCount = 0;
         for (var i = 0; i < parts.Count; i++)
         {
-            if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], minSize))
+            if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], rule))
             {
                 var g = _geometry[(int)parts[i].Shape];
                 vertexCount += g.Positions.Length;
@@ -109,7 +132,7 @@ public sealed unsafe class ModelBaker
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            if (IsTranslucent(part) != translucent || !KeptFar(part, minSize))
+            if (IsTranslucent(part) != translucent || !KeptFar(part, rule))
             {
                 continue;
             }

@@ -51,9 +51,9 @@ public static class TownBuilder
         var random = new Random(Seed);
 
         ModelFactory.Create(engine, "Ground", t, "town-ground", new[] { PartKit.Plane(0f, -0.02f, 0f, 1400f, 1400f, new Platform.Ui.Color(118, 176, 86)) }, Vector3.Zero);
-        ModelFactory.Create(engine, "Roads", t, "town-roads", RoadNetworkModel.AsphaltParts(), Vector3.Zero);
-        ModelFactory.Create(engine, "RoadPaint", t, "town-road-paint", RoadNetworkModel.PaintParts(), Vector3.Zero);
-        ModelFactory.Create(engine, "Pavements", t, "town-pavements", BlockModels.Pavements(IsPark), Vector3.Zero);
+        AddChunked(engine, t, "Roads", "town-roads", RoadNetworkModel.AsphaltParts());
+        AddChunked(engine, t, "RoadPaint", "town-road-paint", RoadNetworkModel.PaintParts());
+        AddChunked(engine, t, "Pavements", "town-pavements", BlockModels.Pavements(IsPark));
 
         var buildings = engine.CreateObject("Buildings", t).Transform;
         var trees = engine.CreateObject("Trees", t).Transform;
@@ -116,6 +116,35 @@ public static class TownBuilder
         };
     }
 
+    /// <summary>
+    /// Lays a big static model out as square chunks, each an object at its chunk's centre with a kind of its
+    /// own, so the renderer can leave out the chunks the camera does not see.
+    /// </summary>
+    private static void AddChunked(Engine engine, Transform parent, string name, string kind, List<Platform.Visuals.ModelPart> parts)
+    {
+        const float size = 60f;
+        var origin = -TownLayout.HalfExtent - 30f;
+        var chunks = new SortedDictionary<(int, int), List<Platform.Visuals.ModelPart>>();
+        foreach (var part in parts)
+        {
+            var key = ((int)MathF.Floor((part.Offset.X - origin) / size), (int)MathF.Floor((part.Offset.Z - origin) / size));
+            if (!chunks.TryGetValue(key, out var list))
+            {
+                chunks.Add(key, list = new List<Platform.Visuals.ModelPart>());
+            }
+
+            list.Add(part);
+        }
+
+        var holder = engine.CreateObject(name, parent).Transform;
+        foreach (var ((cx, cz), list) in chunks)
+        {
+            var centre = new Vector3(origin + ((cx + 0.5f) * size), 0f, origin + ((cz + 0.5f) * size));
+            var local = list.ConvertAll(p => p with { Offset = p.Offset - centre });
+            ModelFactory.Create(engine, name + "Chunk", holder, kind + "-" + cx + "-" + cz, local, centre);
+        }
+    }
+
     private static void AddLots(Engine engine, int i, int j, Transform buildings, Transform trees, Random random)
     {
         var c = TownLayout.BlockCentre(i, j);
@@ -148,9 +177,13 @@ public static class TownBuilder
             // Face the nearer street: along x or along z, whichever way the lot opens.
             var faceX = random.Next(2) == 0;
             var yaw = faceX ? (sx > 0 ? 90f : 270f) : (sz > 0 ? 0f : 180f);
+            // The other street the corner lot touches lies to the building's right or left.
+            var other = faceX ? new Vector3(0f, 0f, sz) : new Vector3(sx, 0f, 0f);
+            var right = Vector3.Transform(Vector3.UnitX, Platform.Numerics.GameMath.Euler(0f, yaw, 0f));
+            var sides = Vector3.Dot(right, other) > 0f ? WindowSides.FrontAndRight : WindowSides.FrontAndLeft;
             var slack = MathF.Max(0f, (11f - MathF.Max(style.Width, style.Depth)) / 2f);
             var outward = new Vector3(sx, 0f, sz) * (slack * 0.6f);
-            ModelFactory.Create(engine, "Building", buildings, BuildingModels.Kind(variant), BuildingModels.Building(variant), lot + outward, yaw);
+            ModelFactory.Create(engine, "Building", buildings, BuildingModels.Kind(variant, sides), BuildingModels.Building(variant, sides), lot + outward, yaw);
             if (slack > 0.8f)
             {
                 AddTree(engine, trees, lot - (new Vector3(sx, 0f, sz) * 4.5f), random);

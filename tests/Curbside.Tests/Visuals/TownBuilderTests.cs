@@ -19,7 +19,7 @@ public class TownBuilderTests
         Assert.True(buildings.Count > 60, "only " + buildings.Count + " buildings");
         foreach (var b in buildings)
         {
-            var variant = int.Parse(b.GetComponent<ModelRenderer>()!.Kind["building-".Length..]);
+            var variant = BuildingModels.VariantOf(b.GetComponent<ModelRenderer>()!.Kind);
             var style = BuildingModels.Style(variant);
             var turned = MathF.Abs(MathF.Sin(b.Transform.EulerAngles.Y * MathF.PI / 180f)) > 0.5f;
             var half = turned ? new Vector2(style.Depth, style.Width) / 2f : new Vector2(style.Width, style.Depth) / 2f;
@@ -28,6 +28,27 @@ public class TownBuilderTests
             Assert.True(MathF.Abs(p.X - block.X) + half.X <= BlockModels.HalfLawn + 0.01f, "building at " + p + " leaves its lawn in x");
             Assert.True(MathF.Abs(p.Z - block.Z) + half.Y <= BlockModels.HalfLawn + 0.01f, "building at " + p + " leaves its lawn in z");
         }
+    }
+
+    [Fact]
+    public void Windows_look_out_to_the_streets_not_at_the_neighbours()
+    {
+        using var fixture = new BareEngine();
+        var town = TownBuilder.Build(fixture.Engine);
+        var panes = 0;
+        foreach (var b in Named(town, "Building"))
+        {
+            var block = NearestBlockCentre(b.Transform.Position);
+            foreach (var pane in b.GetComponent<ModelRenderer>()!.Parts.Where(p => p.Shape == PrimitiveShape.Plane))
+            {
+                var normal = Vector3.Transform(Vector3.Transform(Vector3.UnitY, pane.Rotation), b.Transform.Rotation);
+                var where = b.Transform.TransformPoint(pane.Offset) - block;
+                Assert.True(Vector3.Dot(normal, where) > 0f, "a window of the building at " + b.Transform.Position + " faces into its block");
+                panes++;
+            }
+        }
+
+        Assert.True(panes > 500, "only " + panes + " windows");
     }
 
     [Theory]
@@ -62,15 +83,20 @@ public class TownBuilderTests
         Assert.Equal(Describe(), Describe());
     }
 
-    [Fact]
-    public void Repeated_things_share_a_kind_so_they_draw_instanced()
+    [Theory]
+    [InlineData("Building", 3 * 8)]
+    [InlineData("Tree", 3)]
+    [InlineData("StreetLamp", 1)]
+    [InlineData("BusStop", 1)]
+    public void Repeated_things_share_a_few_kinds_so_they_draw_instanced(string name, int maxKinds)
     {
         using var fixture = new BareEngine();
         var town = TownBuilder.Build(fixture.Engine);
-        var renderers = fixture.Engine.FindAll<ModelRenderer>();
-        Assert.All(renderers, r => Assert.NotEqual(string.Empty, r.Kind));
-        var kinds = renderers.Select(r => r.Kind).Distinct().Count();
-        Assert.True(kinds * 10 < renderers.Count, kinds + " kinds for " + renderers.Count + " models");
+        var things = Named(town, name);
+        var kinds = things.Select(o => o.GetComponent<ModelRenderer>()!.Kind).Distinct().ToList();
+        Assert.DoesNotContain(string.Empty, kinds);
+        Assert.InRange(kinds.Count, 1, maxKinds);
+        Assert.True(things.Count >= 4 * kinds.Count, things.Count + " " + name + " objects for " + kinds.Count + " kinds");
     }
 
     private static List<GameObject> Named(GameObject root, string name)

@@ -27,13 +27,30 @@ public static class BuildingModels
 
     public static int VariantCount => Styles.Length;
 
-    public static string Kind(int variant) => "building-" + Wrap(variant);
+    public static string Kind(int variant, WindowSides sides = WindowSides.All) => "building-" + Wrap(variant) + sides switch
+    {
+        WindowSides.FrontAndLeft => "-l",
+        WindowSides.FrontAndRight => "-r",
+        _ => string.Empty,
+    };
+
+    /// <summary>The variant a kind name was made from by <see cref="Kind"/>.</summary>
+    public static int VariantOf(string kind)
+    {
+        var rest = kind.AsSpan("building-".Length);
+        var dash = rest.IndexOf('-');
+        return int.Parse(dash >= 0 ? rest[..dash] : rest, System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public static BuildingStyle Style(int variant) => Styles[Wrap(variant)];
 
-    public static List<ModelPart> Building(int variant) => Build(Styles[Wrap(variant)]);
+    public static List<ModelPart> Building(int variant, WindowSides sides = WindowSides.All) => Build(Styles[Wrap(variant)], sides);
 
-    public static List<ModelPart> Build(BuildingStyle s)
+    /// <summary>
+    /// The parts of a building. Walls that only face the neighbours stay blank: they are rarely seen, and
+    /// every window costs triangles on software OpenGL.
+    /// </summary>
+    public static List<ModelPart> Build(BuildingStyle s, WindowSides sides = WindowSides.All)
     {
         var parts = new List<ModelPart>();
         var h = s.Height;
@@ -50,9 +67,20 @@ public static class BuildingModels
         }
 
         AddFacade(parts, s, hw, hd, 0f, true);
-        AddFacade(parts, s, hw, hd, 180f, false);
-        AddFacade(parts, s, hd, hw, 90f, false);
-        AddFacade(parts, s, hd, hw, 270f, false);
+        if (sides == WindowSides.All)
+        {
+            AddFacade(parts, s, hw, hd, 180f, false);
+        }
+
+        if (sides != WindowSides.FrontAndLeft)
+        {
+            AddFacade(parts, s, hd, hw, 90f, false);
+        }
+
+        if (sides != WindowSides.FrontAndRight)
+        {
+            AddFacade(parts, s, hd, hw, 270f, false);
+        }
         AddRoof(parts, s, hw, hd, h);
         return parts;
     }
