@@ -26,15 +26,16 @@ public sealed class InputFeeder
         }
 
         _focused = focused;
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var keys = KeyNames.All;
         for (var i = 0; i < keys.Length; i++)
         {
-            input.ReportKey(keys[i].Name, focused && Raylib.IsKeyDown(keys[i].Key));
+            // Alt+Enter belongs to the window, so the game does not also see Enter.
+            var down = focused && Raylib.IsKeyDown(keys[i].Key) && !(alt && keys[i].Key == KeyboardKey.Enter);
+            input.ReportKey(keys[i].Name, down);
         }
 
         input.ReportPointer(Raylib.GetMousePosition(), focused && Raylib.IsMouseButtonDown(MouseButton.Left));
-
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();

@@ -7,12 +7,12 @@ namespace Curbside.Desktop.Rendering;
 /// </summary>
 public sealed class BakedModel
 {
-    public BakedModel(MeshPair near, MeshPair far, float radius, int partCount)
+    public BakedModel(MeshPair near, MeshPair far, float radius, int sourceCount)
     {
         Near = near;
         Far = far;
         Radius = radius;
-        PartCount = partCount;
+        SourceCount = sourceCount;
     }
 
     public MeshPair Near { get; }
@@ -23,8 +23,8 @@ public sealed class BakedModel
     /// <summary>Radius of a sphere about the model's origin that holds every vertex.</summary>
     public float Radius { get; }
 
-    /// <summary>Parts the model was baked from (a renderer of the same kind with another count is drawn part by part).</summary>
-    public int PartCount { get; }
+    /// <summary>How many pieces the model was baked from (a renderer of the same kind with another count is drawn piece by piece).</summary>
+    public int SourceCount { get; }
 
     public void Clear()
     {

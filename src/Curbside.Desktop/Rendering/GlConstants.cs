@@ -12,8 +12,6 @@ public static class GlConstants
     public const int UniformInt = 4;
 
     /// <summary>Vertex attribute locations shared by the mesh data and the shaders.</summary>
-    public const int AttribPosition = 0;
-    public const int AttribNormal = 2;
     public const int AttribColor = 3;
     public const int AttribTexCoord2 = 5;
 

@@ -11,7 +11,7 @@ public sealed unsafe class ModelBaker
 
     public ModelBaker(PrimitiveGeometry[] geometry) => _geometry = geometry;
 
-    /// <summary>Parts smaller than this fraction of the model's radius are left out of its far version.</summary>
+    /// <summary>Pieces smaller than this fraction of the model's radius are left out of its far version.</summary>
     public const float FarDetailFraction = 0.12f;
 
     /// <summary>Models at least this big (trees, lamps, buildings; not cars or people) also drop their secondary masses far away.</summary>
@@ -43,7 +43,7 @@ public sealed unsafe class ModelBaker
     }
 
     /// <summary>The part's matrix: size, then rotation, then offset.</summary>
-    public static Matrix4x4 PartMatrix(in ModelPart part) =>
+    public static Matrix4x4 LocalMatrix(in ModelPart part) =>
         Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
 
     public static bool IsTranslucent(in ModelPart part) => part.Color.A < 255;
@@ -138,7 +138,7 @@ public sealed unsafe class ModelBaker
             }
 
             var geometry = _geometry[(int)part.Shape];
-            var matrix = PartMatrix(part);
+            var matrix = LocalMatrix(part);
             if (indexed)
             {
                 for (var k = 0; k < geometry.Indices.Length; k++)

@@ -96,7 +96,7 @@ public sealed unsafe class SceneRenderer
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var eye = camTransform.Position + Shake.Offset(engine.Time.UnscaledDeltaTime, engine.Time.UnscaledNow);
         var view = ViewMath.View(eye, right, up, forward);
-        var projection = ViewMath.Perspective(camera.FieldOfView, width / (float)height, MathF.Max(0.05f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far));
+        var projection = ViewMath.Projection(camera.FieldOfView, width / (float)height, MathF.Max(0.05f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far));
         var viewProjection = view * projection;
         var frustum = Frustum.From(viewProjection);
 
@@ -289,7 +289,7 @@ public sealed unsafe class SceneRenderer
             {
                 var part = parts[p];
                 var shape = (int)part.Shape;
-                var matrix = ModelBaker.PartMatrix(part) * world;
+                var matrix = ModelBaker.LocalMatrix(part) * world;
                 var partRadius = part.Size.Length() * 0.5f * scale;
                 if (partRadius < Vector3.Distance(matrix.Translation, eye) * TinyFraction * 0.4f || !frustum.Sees(matrix.Translation, partRadius))
                 {
@@ -320,7 +320,7 @@ public sealed unsafe class SceneRenderer
             _log.Debug("Baked model kind " + model.Kind + " from " + model.Parts.Count + " parts");
         }
 
-        return baked.PartCount == model.Parts.Count ? baked : null;
+        return baked.SourceCount == model.Parts.Count ? baked : null;
     }
 
     private static void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive)

@@ -16,13 +16,13 @@ public static class ViewMath
         right.Z, up.Z, forward.Z, 0f,
         -Vector3.Dot(right, eye), -Vector3.Dot(up, eye), -Vector3.Dot(forward, eye), 1f);
 
-    /// <summary>Perspective onto OpenGL's clip space (depth -1 at near, +1 at far), looking along +z.</summary>
-    public static Matrix4x4 Perspective(float verticalFovDegrees, float aspect, float near, float far)
+    /// <summary>Projection onto OpenGL's clip space (depth -1 at near, +1 at far), looking along +z.</summary>
+    public static Matrix4x4 Projection(float verticalFovDegrees, float widthOverHeight, float near, float far)
     {
         var f = 1f / MathF.Tan(verticalFovDegrees * MathF.PI / 360f);
         var range = far - near;
         return new Matrix4x4(
-            f / aspect, 0f, 0f, 0f,
+            f / widthOverHeight, 0f, 0f, 0f,
             0f, f, 0f, 0f,
             0f, 0f, (far + near) / range, 1f,
             0f, 0f, -2f * far * near / range, 0f);
