@@ -30,7 +30,7 @@ public sealed class TrafficLoop
 
     public bool RightTurns { get; }
 
-    /// <summary>Lane waypoints round the loop, starting just after the first corner; the last one leads back to the first.</summary>
+    /// <summary>Lane waypoints round the loop, starting just after the first corner; the last one (the middle of the first turn) leads back to the first.</summary>
     public IReadOnlyList<Vector3> Waypoints { get; }
 
     /// <summary>The corner intersections in driving order.</summary>
@@ -69,8 +69,9 @@ public sealed class TrafficLoop
         var points = new List<Vector3>();
         for (var k = 0; k < corners.Length; k++)
         {
-            var from = TownLayout.Intersection(corners[k].I, corners[k].J);
-            var to = TownLayout.Intersection(corners[(k + 1) % 4].I, corners[(k + 1) % 4].J);
+            var from = Centre(corners[k]);
+            var to = Centre(corners[(k + 1) % 4]);
+            var next = Centre(corners[(k + 2) % 4]);
             var blocks = (int)MathF.Round(Vector3.Distance(from, to) / TownLayout.BlockPitch);
             var d = Vector3.Normalize(to - from);
             points.Add(LaneGeometry.Lane(from + (d * LaneGeometry.TurnInset), d));
@@ -79,9 +80,27 @@ public sealed class TrafficLoop
                 points.Add(LaneGeometry.Lane(from + (d * ((b + 0.5f) * TownLayout.BlockPitch)), d));
             }
 
-            points.Add(LaneGeometry.Lane(to - (d * LaneGeometry.TurnInset), d));
+            var entry = LaneGeometry.Lane(to - (d * LaneGeometry.TurnInset), d);
+            points.Add(entry);
+            points.Add(TurnMiddle(entry, d, Vector3.Normalize(next - to)));
         }
 
         return points;
     }
+
+    /// <summary>
+    /// The middle of the quarter circle from lane to lane round a corner (radius 3.5 turning right, 8.5 turning
+    /// left), so that the curve through the waypoints follows the circle instead of swinging wide.
+    /// </summary>
+    private static Vector3 TurnMiddle(Vector3 entry, Vector3 d, Vector3 nextDirection)
+    {
+        var right = LaneGeometry.Right(d);
+        var side = Vector3.Dot(nextDirection, right) > 0f ? 1f : -1f;
+        var radius = LaneGeometry.TurnInset - (side * TownLayout.LaneOffset);
+        var centre = entry + (right * side * radius);
+        var half = MathF.Sqrt(0.5f);
+        return centre + (radius * ((-side * half * right) + (half * d)));
+    }
+
+    private static Vector3 Centre((int I, int J) node) => TownLayout.Intersection(node.I, node.J);
 }
