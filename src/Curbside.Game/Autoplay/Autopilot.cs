@@ -1,15 +1,47 @@
 using Curbside.Platform;
+using Curbside.Platform.Routes;
+using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;
 
 namespace Curbside.Game.Autoplay;
 
 /// <summary>
-/// A player that uses only what a player sees and can do: the visible buttons. Between frames it taps to
-/// start and holds go the whole way ("hold" mode); on an outcome panel it moves on.
+/// A player that uses only what a player sees and can do. It taps to start, clicks "next" on the win panel and
+/// "try again" on the fail panel, and drives with the go button and the "left" key.
+/// <para>"hold" mode holds go whatever comes (and gives up on a lost level). "smart" mode watches the traffic
+/// cars, follows its own car along the road drawn ahead and, every frame, picks full speed, crawl, standing
+/// still (go and "left" together) or backing up ("left" alone), whichever makes the most progress while keeping
+/// clear of the cars over the next few seconds. After a crash it tries again with more room to spare.</para>
 /// </summary>
 public sealed class Autopilot
 {
+    public const string HoldMode = "hold";
+    public const string SmartMode = "smart";
+
+    private const string TrafficTag = "opponentcar";
+    private const string PlayerTag = "Player";
+    private const string ReverseKey = "left";
+
+    /// <summary>Room kept round the player's car on a first try, and added for every crash in a row.</summary>
+    private const float FirstMargin = 0.4f;
+
+    private const float MarginPerCrash = 0.3f;
+
+    /// <summary>Margin round each traffic car's forecast footprint.</summary>
+    private const float TrafficMargin = 0.3f;
+
     private readonly Engine _engine;
+    private readonly TrafficWatch _watch = new();
+    private readonly TrafficForecast _forecast = new();
+    private readonly DrivePlanner _planner = new();
+    private readonly RouteTracker _tracker = new();
+    private int _seenLoads = -1;
+    private int _crashesInARow;
+    private bool _lookForTraffic;
+    private bool _reversing;
+    private float _fullSpeed;
+    private float _lastDistance;
+    private DriveAction _applied;
 
     public Autopilot(Engine engine, string mode)
     {
@@ -22,14 +54,116 @@ public sealed class Autopilot
     /// <summary>Looks at the screen and acts, once after every frame.</summary>
     public void Act()
     {
-        if (TryClick("tap"))
+        if (_engine.Scenes.LoadCount != _seenLoads)
+        {
+            _seenLoads = _engine.Scenes.LoadCount;
+            NewLevel();
+        }
+
+        if (TryClick("tap") || TryClick("winnext"))
+        {
+            _crashesInARow = 0;
+            return;
+        }
+
+        if (FindUsable("failrestart") is { } restart)
+        {
+            if (Mode == SmartMode)
+            {
+                _crashesInARow++;
+                _engine.Ui.QueueClick(restart);
+            }
+
+            return;
+        }
+
+        var go = FindUsable("go");
+        if (go is null)
+        {
+            SetReverse(false);
+            return;
+        }
+
+        if (Mode != SmartMode)
+        {
+            SetGo(go, true);
+            return;
+        }
+
+        Drive(go);
+    }
+
+    private void NewLevel()
+    {
+        // The traffic is looked for once the level is in play: while a scene is being set up, the roots of the
+        // levels not played are still switched on.
+        _lookForTraffic = true;
+        _fullSpeed = 10f;
+        _lastDistance = -1f;
+        _applied = DriveAction.Crawl;
+        SetReverse(false);
+    }
+
+    private void Drive(Button go)
+    {
+        var car = _engine.FindWithTag(PlayerTag);
+        var route = car?.GetComponent<RouteMover>()?.Route;
+        if (car is null || route is null)
         {
             return;
         }
 
-        if (FindUsable("go") is { IsHeld: false } go)
+        if (_lookForTraffic)
+        {
+            _lookForTraffic = false;
+            _watch.Reset(_engine, TrafficTag);
+        }
+
+        var dt = _engine.Time.DeltaTime;
+        _tracker.Follow(route, car.Transform.Position);
+        LearnFullSpeed(_tracker.Distance, dt);
+        _watch.Observe(dt);
+        _planner.Margin = FirstMargin + (MarginPerCrash * _crashesInARow);
+        _forecast.Predict(_watch, car.Transform.Position, TrafficMargin, _planner.HalfLength, _planner.HalfWidth);
+        var action = _planner.Choose(route, _tracker.Distance, _fullSpeed, _forecast);
+        SetGo(go, action is DriveAction.Full or DriveAction.Stop);
+        SetReverse(action is DriveAction.Stop or DriveAction.Reverse);
+        _applied = action;
+    }
+
+    /// <summary>The car's own full speed, as seen while go was held and the car moved on.</summary>
+    private void LearnFullSpeed(float distance, float dt)
+    {
+        if (_applied == DriveAction.Full && _lastDistance >= 0f && dt > 0f)
+        {
+            var speed = (distance - _lastDistance) / dt;
+            if (speed > DrivePlanner.CrawlSpeed + 1f && speed < 40f)
+            {
+                _fullSpeed = speed;
+            }
+        }
+
+        _lastDistance = distance;
+    }
+
+    private void SetGo(Button go, bool held)
+    {
+        if (held && !go.IsHeld)
         {
             _engine.Ui.QueuePress(go);
+        }
+        else if (!held && go.IsHeld)
+        {
+            _engine.Ui.QueueRelease(go);
+        }
+    }
+
+    private void SetReverse(bool held)
+    {
+        if (held != _reversing)
+        {
+            _reversing = held;
+            _engine.Input.ReportKey(ReverseKey, held);
         }
     }
 

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Curbside.Game.World;
+using Curbside.Platform.Routes;
+
+namespace Curbside.Game.Autoplay;
+
+/// <summary>
+/// Picks what to do next by trying each action for a short while followed by each action for the rest of the
+/// forecast, along the road ahead, against the traffic forecast. The first action in the order full speed, crawl,
+/// stand still, back up after which some way stays clear of every car for the whole forecast is taken; when none is
+/// clear, the one that keeps clear the longest. Besides the cars' own footprints, an intersection counts as taken
+/// while any car may be in it (turning cars sweep the whole of it), and the car keeps out of a taken one.
+/// </summary>
+public sealed class DrivePlanner
+{
+    /// <summary>How long the chosen action is held before the plan may change course, in forecast steps.</summary>
+    public const int CommitSteps = 3;
+
+    /// <summary>The crawl rate of every car, units per second.</summary>
+    public const float CrawlSpeed = 7f;
+
+    /// <summary>Half the side of the square an intersection's roads cover, with a little to spare.</summary>
+    public const float IntersectionHalf = (TownLayout.RoadWidth / 2f) + 0.5f;
+
+    /// <summary>Forecast steps by which the car keeps out of an intersection ahead of any car that may come into it.</summary>
+    public const int CrossingSlack = 3;
+
+    private static readonly DriveAction[] Actions = { DriveAction.Full, DriveAction.Crawl, DriveAction.Stop, DriveAction.Reverse };
+
+    /// <summary>Half the player car's length and width.</summary>
+    public float HalfLength { get; set; } = 2f;
+
+    public float HalfWidth { get; set; } = 1f;
+
+    /// <summary>Room kept round the player's car.</summary>
+    public float Margin { get; set; } = 0.4f;
+
+    /// <summary>
+    /// The action to take now, for a car <paramref name="distance"/> along <paramref name="route"/> whose full
+    /// speed is <paramref name="fullSpeed"/>.
+    /// </summary>
+    public DriveAction Choose(Route route, float distance, float fullSpeed, TrafficForecast traffic)
+    {
+        var fallback = DriveAction.Stop;
+        var fallbackClear = -1;
+        foreach (var first in Actions)
+        {
+            var clearest = -1;
+            foreach (var then in Actions)
+            {
+                var clear = StepsClear(route, distance, Rate(first, fullSpeed), Rate(then, fullSpeed), traffic);
+                clearest = Math.Max(clearest, clear);
+                if (clear > TrafficForecast.Steps)
+                {
+                    return first;
+                }
+            }
+
+            if (clearest > fallbackClear)
+            {
+                (fallback, fallbackClear) = (first, clearest);
+            }
+        }
+
+        return fallback;
+    }
+
+    /// <summary>Route units per second that an action gives.</summary>
+    public static float Rate(DriveAction action, float fullSpeed) => action switch
+    {
+        DriveAction.Full => fullSpeed,
+        DriveAction.Crawl => CrawlSpeed,
+        DriveAction.Stop => 0f,
+        _ => CrawlSpeed - fullSpeed,
+    };
+
+    /// <summary>Forecast steps before the plan first touches a car (one past the last step when it never does).</summary>
+    private int StepsClear(Route route, float start, float firstRate, float thenRate, TrafficForecast traffic)
+    {
+        var length = route.Length;
+        for (var n = 1; n <= TrafficForecast.Steps; n++)
+        {
+            var firstTime = Math.Min(n, CommitSteps) * TrafficForecast.StepTime;
+            var thenTime = Math.Max(0, n - CommitSteps) * TrafficForecast.StepTime;
+            var s = Math.Clamp(start + (firstRate * firstTime) + (thenRate * thenTime), 0f, length);
+            route.Evaluate(s, out var p, out var heading);
+            var own = new Footprint(p, heading, HalfLength + Margin, HalfWidth + Margin);
+            var crossing = NearestIntersection(p);
+            var inCrossing = own.Overlaps(crossing);
+            for (var c = 0; c < traffic.Cars; c++)
+            {
+                for (var w = 0; w < traffic.Ways(c); w++)
+                {
+                    if (own.Overlaps(traffic.At(c, w, n)) || (inCrossing && TakenSoon(crossing, traffic, c, w, n)))
+                    {
+                        return n;
+                    }
+                }
+            }
+        }
+
+        return TrafficForecast.Steps + 1;
+    }
+
+    /// <summary>True when the car may be in the intersection at step <paramref name="n"/> or within <see cref="CrossingSlack"/> steps after.</summary>
+    private static bool TakenSoon(in Footprint crossing, TrafficForecast traffic, int c, int w, int n)
+    {
+        var last = Math.Min(TrafficForecast.Steps, n + CrossingSlack);
+        for (var k = n; k <= last; k++)
+        {
+            if (crossing.Overlaps(traffic.At(c, w, k)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The square of road at the intersection nearest to <paramref name="p"/>.</summary>
+    private static Footprint NearestIntersection(Vector3 p)
+    {
+        var i = Math.Clamp((int)MathF.Round((p.X - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1);
+        var j = Math.Clamp((int)MathF.Round((p.Z - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1);
+        return new Footprint(TownLayout.Intersection(i, j), Vector3.UnitZ, IntersectionHalf, IntersectionHalf);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Curbside.Game.World;
+
+namespace Curbside.Game.Autoplay;
+
+/// <summary>
+/// Where each traffic car may be over the next few seconds, as a careful driver reckons it: cars keep their speed
+/// and their lane; one that is turning finishes its turn; one coming up to an intersection may go straight on or
+/// turn either way onto a street that exists. Each way is a path of footprints at even time steps.
+/// </summary>
+public sealed class TrafficForecast
+{
+    public const float StepTime = 0.1f;
+
+    public const int Steps = 30;
+
+    /// <summary>At most three ways per car: straight on, right, left.</summary>
+    public const int MaxWays = 3;
+
+    /// <summary>Radius of a right turn from lane to lane at an intersection.</summary>
+    private const float RightTurnRadius = TurnInset - TownLayout.LaneOffset;
+
+    /// <summary>Radius of a left turn from lane to lane.</summary>
+    private const float LeftTurnRadius = TurnInset + TownLayout.LaneOffset;
+
+    /// <summary>Turns begin and end this far from the intersection's centre.</summary>
+    private const float TurnInset = 6f;
+
+    /// <summary>A heading this close to a street's direction (radians) and turning this slowly counts as straight.</summary>
+    private const float StraightAngle = 0.1f;
+
+    private const float StraightTurnRate = 0.3f;
+
+    /// <summary>Cars further than this from the player's car cannot reach it within the forecast.</summary>
+    private const float Relevant = 75f;
+
+    private readonly Footprint[,,] _paths = new Footprint[TrafficWatch.MaxCars, MaxWays, Steps + 1];
+    private readonly int[] _ways = new int[TrafficWatch.MaxCars];
+
+    public int Cars { get; private set; }
+
+    /// <summary>How many ways car <paramref name="car"/> may go (0 when it is out of sight or far away).</summary>
+    public int Ways(int car) => _ways[car];
+
+    public Footprint At(int car, int way, int step) => _paths[car, way, step];
+
+    /// <summary>Works out the paths of the watched cars near <paramref name="near"/>, each footprint grown by <paramref name="margin"/>.</summary>
+    public void Predict(TrafficWatch watch, Vector3 near, float margin, float halfLength, float halfWidth)
+    {
+        Cars = watch.Count;
+        for (var c = 0; c < watch.Count; c++)
+        {
+            var seen = watch[c];
+            _ways[c] = 0;
+            var gap = seen.Position - near;
+            if (!seen.Visible || (gap.X * gap.X) + (gap.Z * gap.Z) > Relevant * Relevant)
+            {
+                continue;
+            }
+
+            var heading = new Vector3(MathF.Sin(seen.Yaw), 0f, MathF.Cos(seen.Yaw));
+            var street = MathF.Round(seen.Yaw / (MathF.PI / 2f)) * (MathF.PI / 2f);
+            if (MathF.Abs(seen.Yaw - street) < StraightAngle && MathF.Abs(seen.YawRate) < StraightTurnRate)
+            {
+                PredictAlongStreet(c, seen, new Vector3(MathF.Round(MathF.Sin(street)), 0f, MathF.Round(MathF.Cos(street))), margin, halfLength, halfWidth);
+            }
+            else
+            {
+                // Mid-turn: keep turning at the rate seen until the car faces along the next street.
+                var side = seen.YawRate >= 0f ? 1f : -1f;
+                var target = side > 0f
+                    ? MathF.Ceiling((seen.Yaw + 0.02f) / (MathF.PI / 2f)) * (MathF.PI / 2f)
+                    : MathF.Floor((seen.Yaw - 0.02f) / (MathF.PI / 2f)) * (MathF.PI / 2f);
+                var radius = MathF.Abs(seen.YawRate) > 1e-3f ? MathF.Min(seen.Speed / MathF.Abs(seen.YawRate), 60f) : 60f;
+                Path(c, 0, seen.Position, heading, seen.Speed, 0f, radius, side, MathF.Abs(target - seen.Yaw), margin, halfLength, halfWidth);
+                _ways[c] = 1;
+            }
+        }
+    }
+
+    private void PredictAlongStreet(int c, TrafficSighting seen, Vector3 heading, float margin, float halfLength, float halfWidth)
+    {
+        var p = seen.Position;
+        Path(c, 0, p, heading, seen.Speed, float.PositiveInfinity, 0f, 0f, 0f, margin, halfLength, halfWidth);
+        _ways[c] = 1;
+        if (!NextIntersection(p, heading, out var centre, out var toTurn))
+        {
+            return;
+        }
+
+        TurnIfStreet(c, seen, heading, centre, toTurn, 1f, RightTurnRadius, margin, halfLength, halfWidth);
+        TurnIfStreet(c, seen, heading, centre, toTurn, -1f, LeftTurnRadius, margin, halfLength, halfWidth);
+    }
+
+    /// <summary>Adds the way that turns at the intersection ahead, when a street leads off on that side.</summary>
+    private void TurnIfStreet(int c, TrafficSighting seen, Vector3 heading, Vector3 centre, float toTurn, float side, float radius, float margin, float halfLength, float halfWidth)
+    {
+        var exit = centre + (Right(heading) * side * TownLayout.BlockPitch);
+        if (MathF.Abs(exit.X) <= TownLayout.HalfExtent + 1f && MathF.Abs(exit.Z) <= TownLayout.HalfExtent + 1f)
+        {
+            Path(c, _ways[c]++, seen.Position, heading, seen.Speed, toTurn, radius, side, MathF.PI / 2f, margin, halfLength, halfWidth);
+        }
+    }
+
+    /// <summary>
+    /// Footprints of a car that drives <paramref name="straight"/> units ahead, then turns through
+    /// <paramref name="angle"/> on a circle of <paramref name="radius"/> (to the right when <paramref name="side"/> is 1),
+    /// then drives straight on.
+    /// </summary>
+    private void Path(int c, int way, Vector3 start, Vector3 heading, float speed, float straight, float radius, float side, float angle, float margin, float halfLength, float halfWidth)
+    {
+        var right = Right(heading);
+        var turnStart = float.IsPositiveInfinity(straight) ? start : start + (heading * straight);
+        var arc = radius * angle;
+        var centre = turnStart + (right * side * radius);
+        var (sin, cos) = MathF.SinCos(angle);
+        var afterHeading = (heading * cos) + (right * side * sin);
+        var afterStart = centre + (radius * ((-side * cos * right) + (sin * heading)));
+        for (var n = 0; n <= Steps; n++)
+        {
+            var d = speed * n * StepTime;
+            Vector3 p, h;
+            if (d <= straight)
+            {
+                (p, h) = (start + (heading * d), heading);
+            }
+            else if (d <= straight + arc)
+            {
+                var theta = (d - straight) / radius;
+                var (s, k) = MathF.SinCos(theta);
+                p = centre + (radius * ((-side * k * right) + (s * heading)));
+                h = (heading * k) + (right * side * s);
+            }
+            else
+            {
+                (p, h) = (afterStart + (afterHeading * (d - straight - arc)), afterHeading);
+            }
+
+            _paths[c, way, n] = new Footprint(p, h, halfLength + margin, halfWidth + margin);
+        }
+    }
+
+    /// <summary>The next intersection ahead of a car driving along a street, and how far it is to where a turn there would begin.</summary>
+    private static bool NextIntersection(Vector3 p, Vector3 heading, out Vector3 centre, out float toTurn)
+    {
+        var along = (p.X * heading.X) + (p.Z * heading.Z);
+        var across = MathF.Abs(heading.X) > 0.5f ? p.Z : p.X;
+        var streetLine = NearestLine(across);
+        centre = default;
+        toTurn = float.MaxValue;
+        for (var k = 0; k < TownLayout.Lines; k++)
+        {
+            var line = TownLayout.Line(k);
+            var lineAlong = line * (heading.X + heading.Z);
+            var distance = lineAlong - TurnInset - along;
+            if (distance > -0.5f && distance < toTurn)
+            {
+                toTurn = MathF.Max(0f, distance);
+                centre = MathF.Abs(heading.X) > 0.5f ? new Vector3(line, 0f, streetLine) : new Vector3(streetLine, 0f, line);
+            }
+        }
+
+        return toTurn < float.MaxValue;
+    }
+
+    private static float NearestLine(float v)
+    {
+        var k = Math.Clamp((int)MathF.Round((v - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1);
+        return TownLayout.Line(k);
+    }
+
+    private static Vector3 Right(Vector3 d) => new(d.Z, 0f, -d.X);
+}
