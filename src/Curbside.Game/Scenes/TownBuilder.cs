@@ -51,9 +51,11 @@ public static class TownBuilder
         var random = new Random(Seed);
 
         ModelFactory.Create(engine, "Ground", t, "town-ground", new[] { PartKit.Plane(0f, -0.02f, 0f, 1400f, 1400f, new Platform.Ui.Color(118, 176, 86)) }, Vector3.Zero);
-        AddChunked(engine, t, "Roads", "town-roads", RoadNetworkModel.AsphaltParts());
-        AddChunked(engine, t, "RoadPaint", "town-road-paint", RoadNetworkModel.PaintParts());
-        AddChunked(engine, t, "Pavements", "town-pavements", BlockModels.Pavements(IsPark));
+        // Streets, their paint and the pavements, as one static model per chunk (one draw call each).
+        var ground = RoadNetworkModel.AsphaltParts();
+        ground.AddRange(RoadNetworkModel.PaintParts());
+        ground.AddRange(BlockModels.Pavements(IsPark));
+        AddChunked(engine, t, "Streets", "town-streets", ground);
 
         var buildings = engine.CreateObject("Buildings", t).Transform;
         var trees = engine.CreateObject("Trees", t).Transform;
