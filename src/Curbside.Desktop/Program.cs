@@ -17,7 +17,7 @@ public static class Program
         var level = new Option<int>("--level") { Description = "After the start-up scene has booted, go straight to level N (1 to 30) with the saved car.", HelpName = "N" };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "An autopilot plays: it taps to start and holds go (mode \"hold\", the default).",
+            Description = "An autopilot plays: \"smart\" (the default) looks ahead and keeps clear of the traffic; \"hold\" taps to start and holds go whatever comes.",
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };
