@@ -4,6 +4,7 @@ using Curbside.Desktop.Device;
 using Curbside.Desktop.Input;
 using Curbside.Desktop.Rendering;
 using Curbside.Platform;
+using Curbside.Platform.Bridge;
 using Raylib_cs;
 
 namespace Curbside.Desktop;
@@ -22,7 +23,8 @@ public static class WindowHost
     public static void Run(Engine engine, RunOptions options, Action? afterFrame = null)
     {
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A benchmark run measures the game, not the display: no vsync and no frame cap.
+        Raylib.SetConfigFlags(options.Benchmark ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
         if (!Raylib.IsWindowReady())
         {
@@ -31,6 +33,14 @@ public static class WindowHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Benchmark)
+        {
+            Raylib.SetTargetFPS(0);
+        }
+
+        // Sharing on the desktop puts the message on the clipboard.
+        NativeBridge.For(engine).ClipboardWriter = text => Raylib.SetClipboardText(text);
+        var frameTimes = new FrameTimes();
         Raylib.SetWindowMinSize(640, 360);
         var renderer = new SceneRenderer(engine, engine.Log);
         var ui = new UiPainter(new TextPainter(engine.Log));
@@ -63,6 +73,7 @@ public static class WindowHost
                 stats.Lap(FrameStats.Present);
                 stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount);
                 stats.EndFrame();
+                frameTimes.Mark();
                 if (device.QuitRequested)
                 {
                     break;
@@ -70,6 +81,11 @@ public static class WindowHost
             }
 
             engine.Log.Info(stats.Summary());
+            if (options.Benchmark)
+            {
+                Console.WriteLine(frameTimes.Summary());
+            }
+
             if (!string.IsNullOrEmpty(options.Screenshot))
             {
                 // The back buffer is undefined after a swap, so the final state is drawn once more and read before presenting.

@@ -106,6 +106,12 @@ public sealed class Engine : IDisposable
     /// <summary>Live objects, including inactive ones, as a list that the caller must not keep.</summary>
     internal List<GameObject> ObjectList => _objects;
 
+    /// <summary>
+    /// Every object in creation order, inactive ones and ones destroyed during this frame included (callers
+    /// check), for walking by index without allocating: the renderer reads the scene through it.
+    /// </summary>
+    public IReadOnlyList<GameObject> ObjectsInOrder => _objects;
+
     /// <summary>Creates a scene object (active), optionally under a parent.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {

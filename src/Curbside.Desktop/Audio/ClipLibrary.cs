@@ -39,6 +39,7 @@ public static class ClipLibrary
             ("door", false, Door),
             ("note1", false, s => Bell(s, 76)),
             ("note2", false, s => Bell(s, 81)),
+            ("cash", false, s => Bell(s, 88)),
             ("win", false, Win),
             ("lose", false, Lose),
             ("click", false, Click),

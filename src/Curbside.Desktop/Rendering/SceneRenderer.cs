@@ -25,7 +25,7 @@ public sealed unsafe class SceneRenderer
     private static readonly SceneLighting DefaultLighting = new();
 
     private readonly Log _log;
-    private readonly SceneObjects _objects;
+    private readonly Engine _engine;
     private readonly PrimitiveGeometry[] _geometry = new PrimitiveGeometry[4];
     private readonly InstancedMesh<InstanceData>[] _opaqueShapes = new InstancedMesh<InstanceData>[4];
     private readonly InstancedMesh<InstanceData>[] _translucentShapes = new InstancedMesh<InstanceData>[4];
@@ -46,7 +46,7 @@ public sealed unsafe class SceneRenderer
     public SceneRenderer(Engine engine, Log log)
     {
         _log = log;
-        _objects = new SceneObjects(engine);
+        _engine = engine;
         for (var s = 0; s < 4; s++)
         {
             var shape = (PrimitiveShape)s;
@@ -208,7 +208,7 @@ public sealed unsafe class SceneRenderer
         _effects.Clear();
         lighting = null;
         GameCamera? best = null;
-        var objects = _objects.Current;
+        var objects = _engine.ObjectsInOrder;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
