@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Curbside.Platform.Device;
 using Curbside.Platform.Logging;
 
 namespace Curbside.Desktop.Device;
@@ -12,28 +13,9 @@ public static class UrlLauncher
 {
     private static readonly string[] Folders = { "/usr/bin", "/usr/local/bin", "/bin" };
 
-    /// <summary>True for an absolute https link with a host and no spaces or control characters.</summary>
-    public static bool IsAllowed(string? url)
-    {
-        if (string.IsNullOrEmpty(url) || url.Length > 2048)
-        {
-            return false;
-        }
-
-        foreach (var ch in url)
-        {
-            if (char.IsControl(ch) || char.IsWhiteSpace(ch))
-            {
-                return false;
-            }
-        }
-
-        return Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0 && !url.StartsWith('-');
-    }
-
     public static void Open(string url, Log log)
     {
-        if (!IsAllowed(url))
+        if (!LinkPolicy.IsAllowed(url))
         {
             log.Warning("Refused to open a link that is not a plain https link: " + Describe(url));
             return;
