@@ -11,8 +11,8 @@ public static class RoutePlanner
 {
     private static readonly (int DI, int DJ)[] Directions = { (0, 1), (1, 0), (0, -1), (-1, 0) };
 
-    /// <summary>How far a waypoint before or after a turn sits from the intersection's centre.</summary>
-    private const float TurnInset = 6f;
+    /// <summary>Waypoints along a turn round one of the town's rounded corners.</summary>
+    private const int CornerSamples = 5;
 
     /// <summary>Target route length: about 30 s at full speed (10 units/s) for level 1, about 2 min for level 30.</summary>
     public static float TargetLength(int level) => 300f + ((1200f - 300f) * (level - 1) / 29f);
@@ -101,29 +101,56 @@ public static class RoutePlanner
         var points = new List<Vector3>();
         Vector3 Node(int k) => TownLayout.Intersection(nodes[k].I, nodes[k].J);
         Vector3 Dir(int k) => Vector3.Normalize(Node(k + 1) - Node(k));
-        Vector3 Right(Vector3 d) => new(d.Z, 0f, -d.X);
+
+        // At the town's rounded corners the street itself bends, so the ends sit where the bend begins.
+        float EndInset(int k) => IsTownCorner(nodes[k]) ? TownLayout.CornerRadius : LaneGeometry.TurnInset;
 
         var first = Dir(0);
-        points.Add(Node(0) + (first * TurnInset) + (Right(first) * TownLayout.LaneOffset));
+        points.Add(LaneGeometry.Lane(Node(0) + (first * EndInset(0)), first));
         for (var k = 0; k < nodes.Count - 1; k++)
         {
             var d = Dir(k);
-            var lane = Right(d) * TownLayout.LaneOffset;
-            points.Add(Node(k) + (d * (TownLayout.BlockPitch / 2f)) + lane);
+            points.Add(LaneGeometry.Lane(Node(k) + (d * (TownLayout.BlockPitch / 2f)), d));
             if (k + 1 < nodes.Count - 1)
             {
                 var nextDir = Dir(k + 1);
-                if (Vector3.Dot(d, nextDir) < 0.5f)
+                if (IsTownCorner(nodes[k + 1]))
                 {
-                    points.Add(Node(k + 1) - (d * TurnInset) + lane);
-                    points.Add(Node(k + 1) + (nextDir * TurnInset) + (Right(nextDir) * TownLayout.LaneOffset));
+                    AddCornerArc(points, Node(k + 1), d, nextDir);
+                }
+                else if (Vector3.Dot(d, nextDir) < 0.5f)
+                {
+                    points.Add(LaneGeometry.Lane(Node(k + 1) - (d * LaneGeometry.TurnInset), d));
+                    points.Add(LaneGeometry.Lane(Node(k + 1) + (nextDir * LaneGeometry.TurnInset), nextDir));
                 }
             }
         }
 
+        var lastNode = nodes.Count - 1;
         var last = Dir(nodes.Count - 2);
-        points.Add(Node(nodes.Count - 1) - (last * TurnInset) + (Right(last) * TownLayout.LaneOffset));
+        points.Add(LaneGeometry.Lane(Node(lastNode) - (last * EndInset(lastNode)), last));
         return points;
+    }
+
+    /// <summary>One of the four corners of the outer ring road, where the street is a quarter circle.</summary>
+    private static bool IsTownCorner((int I, int J) node) =>
+        (node.I == 0 || node.I == TownLayout.Lines - 1) && (node.J == 0 || node.J == TownLayout.Lines - 1);
+
+    /// <summary>
+    /// The right-hand lane round a rounded corner: the street's centre line is a quarter circle of
+    /// <see cref="TownLayout.CornerRadius"/> tangent to both streets, and the lane runs beside it.
+    /// </summary>
+    private static void AddCornerArc(List<Vector3> points, Vector3 corner, Vector3 inDir, Vector3 outDir)
+    {
+        var radius = TownLayout.CornerRadius;
+        var centre = corner - (inDir * radius) + (outDir * radius);
+        for (var s = 0; s < CornerSamples; s++)
+        {
+            var phi = MathF.PI / 2f * s / (CornerSamples - 1);
+            var onLine = centre - (outDir * (radius * MathF.Cos(phi))) + (inDir * (radius * MathF.Sin(phi)));
+            var tangent = Vector3.Normalize((inDir * MathF.Cos(phi)) + (outDir * MathF.Sin(phi)));
+            points.Add(LaneGeometry.Lane(onLine, tangent));
+        }
     }
 
     private static float PolylineLength(List<Vector3> points)

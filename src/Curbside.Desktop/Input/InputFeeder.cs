@@ -1,4 +1,5 @@
 using Curbside.Platform;
+using Curbside.Platform.Input;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Input;
@@ -6,14 +7,20 @@ namespace Curbside.Desktop.Input;
 /// <summary>
 /// Feeds the window's keyboard and mouse into the engine's input state each frame, reports each loss
 /// of focus once (releasing what was held), and handles the window's own keys: F11 and Alt+Enter toggle
-/// borderless fullscreen.
+/// borderless fullscreen. While an autopilot plays, the controls are its own: the keyboard and mouse
+/// are not fed, so a key the autopilot holds is not released by the idle keyboard.
 /// </summary>
 public sealed class InputFeeder
 {
     private readonly Engine _engine;
+    private readonly bool _feedPlayer;
     private bool _focused = true;
 
-    public InputFeeder(Engine engine) => _engine = engine;
+    public InputFeeder(Engine engine, bool feedPlayer)
+    {
+        _engine = engine;
+        _feedPlayer = feedPlayer;
+    }
 
     public void Feed()
     {
@@ -26,6 +33,20 @@ public sealed class InputFeeder
         }
 
         _focused = focused;
+        if (_feedPlayer)
+        {
+            FeedPlayer(input, focused);
+        }
+
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static void FeedPlayer(InputState input, bool focused)
+    {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var keys = KeyNames.All;
         for (var i = 0; i < keys.Length; i++)
@@ -36,9 +57,5 @@ public sealed class InputFeeder
         }
 
         input.ReportPointer(Raylib.GetMousePosition(), focused && Raylib.IsMouseButtonDown(MouseButton.Left));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Scenes;
 using Curbside.Game.World;
@@ -19,19 +20,6 @@ public sealed class LevelContentTests
         for (var i = 5; i < seconds.Length; i += 5)
         {
             Assert.True(seconds[i] > seconds[i - 5], "level " + (i + 1) + " is not longer than level " + (i - 4));
-        }
-    }
-
-    [Fact]
-    public void Every_route_keeps_to_the_streets()
-    {
-        foreach (var level in Shipped.Levels)
-        {
-            foreach (var p in level.Route)
-            {
-                // On a street: one coordinate lies within a road's width of a street centre line.
-                Assert.True(NearStreet(p.X) || NearStreet(p.Z), level.File + ": waypoint " + p + " is off the streets");
-            }
         }
     }
 
@@ -126,7 +114,7 @@ public sealed class LevelContentTests
             level.Stops);
         var car = Assert.Single(level.Traffic);
         Assert.Equal((7.5f, 12f, 4), (car.Speed, car.Start, car.Loop.Count));
-        Assert.Equal(new System.Numerics.Vector3(45, 0, 10), car.Loop[^1]);
+        Assert.Equal(new Vector3(45, 0, 10), car.Loop[^1]);
         Assert.Equal(new[] { 20f, 100f }, level.Cash);
     }
 
@@ -138,25 +126,12 @@ public sealed class LevelContentTests
         Assert.Contains("cars.json", ex.Message);
     }
 
-    private static bool NearStreet(float v)
-    {
-        for (var i = 0; i < TownLayout.Lines; i++)
-        {
-            if (MathF.Abs(v - TownLayout.Line(i)) <= TownLayout.RoadWidth / 2f)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static float Length(LevelData level)
     {
         var length = 0f;
         for (var i = 1; i < level.Route.Count; i++)
         {
-            length += System.Numerics.Vector3.Distance(level.Route[i - 1], level.Route[i]);
+            length += Vector3.Distance(level.Route[i - 1], level.Route[i]);
         }
 
         return length;

@@ -34,6 +34,44 @@ public sealed class LevelLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void The_car_keeps_to_the_road_all_along_the_route(int number)
+    {
+        // The curve between the waypoints counts, not only the waypoints: a car a unit either side of it
+        // must still be on the asphalt.
+        var route = Route(Shipped.Levels[number - 1]);
+        var carHalfWidth = 1f;
+        for (var s = 0f; s <= route.Length; s += 1f)
+        {
+            route.Evaluate(s, out var p, out _);
+            var off = DistanceToStreetCentre(p);
+            Assert.True(off <= (TownLayout.RoadWidth / 2f) - carHalfWidth, "at " + s.ToString("0") + " the route is " + off.ToString("0.0") + " from the street's centre, at " + p);
+        }
+    }
+
+    /// <summary>
+    /// Distance to the nearest street centre line; in the town's four corner squares the outer street
+    /// is a quarter circle, so there the distance to that circle counts.
+    /// </summary>
+    private static float DistanceToStreetCentre(Vector3 p)
+    {
+        var bendStart = TownLayout.HalfExtent - TownLayout.CornerRadius;
+        if (MathF.Abs(p.X) > bendStart && MathF.Abs(p.Z) > bendStart)
+        {
+            var centre = new Vector2(MathF.CopySign(bendStart, p.X), MathF.CopySign(bendStart, p.Z));
+            return MathF.Abs(Vector2.Distance(new Vector2(p.X, p.Z), centre) - TownLayout.CornerRadius);
+        }
+
+        var best = float.MaxValue;
+        for (var i = 0; i < TownLayout.Lines; i++)
+        {
+            best = MathF.Min(best, MathF.Min(MathF.Abs(p.X - TownLayout.Line(i)), MathF.Abs(p.Z - TownLayout.Line(i))));
+        }
+
+        return best;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void Stops_lie_on_the_route_well_apart_off_the_intersections_and_clear_of_both_ends(int number)
     {
         var level = Shipped.Levels[number - 1];
@@ -171,17 +209,6 @@ public sealed class LevelLayoutTests : IDisposable
             {
                 best = MathF.Min(best, Vector3.Distance(new Vector3(p.X, 0f, p.Z), TownLayout.Intersection(i, j)));
             }
-        }
-
-        return best;
-    }
-
-    private static float DistanceToStreetCentre(Vector3 p)
-    {
-        var best = float.MaxValue;
-        for (var i = 0; i < TownLayout.Lines; i++)
-        {
-            best = MathF.Min(best, MathF.Min(MathF.Abs(p.X - TownLayout.Line(i)), MathF.Abs(p.Z - TownLayout.Line(i))));
         }
 
         return best;
