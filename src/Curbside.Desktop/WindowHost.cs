@@ -37,6 +37,13 @@ public static class WindowHost
         {
             Raylib.SetTargetFPS(0);
         }
+        else
+        {
+            // Where the display does not honour vsync (a virtual X server, some drivers) the frame rate is
+            // still held to the monitor's refresh rate, so the game does not spin at hundreds of frames.
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        }
 
         // Sharing on the desktop puts the message on the clipboard.
         NativeBridge.For(engine).ClipboardWriter = text => Raylib.SetClipboardText(text);

@@ -17,8 +17,9 @@ public sealed class IconPainter
 
     public IconPainter(TextPainter text) => _text = text;
 
-    public void Draw(string name, Rectangle rect, Raylib_cs.Color tint)
+    public void Draw(Curbside.Platform.Ui.Sprite sprite, Rectangle rect, Raylib_cs.Color tint)
     {
+        var name = sprite.Name;
         var size = MathF.Min(rect.Width, rect.Height);
         var c = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
         var s = size / 2f;
@@ -55,7 +56,7 @@ public sealed class IconPainter
             default:
                 if (name.StartsWith("car-card-", StringComparison.Ordinal) && name.Length == 10 && name[9] >= '0' && name[9] <= '9')
                 {
-                    CarCard(rect, name[9] - '0', tint);
+                    CarCard(rect, name[9] - '0', sprite.Accent, tint);
                 }
                 else
                 {
@@ -168,9 +169,9 @@ public sealed class IconPainter
         Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.55f), c.Y - (s * 0.05f), s * 1.1f, s * 0.85f), 0.6f, 8, tint);
     }
 
-    private static void CarCard(Rectangle rect, int index, Raylib_cs.Color tint)
+    private static void CarCard(Rectangle rect, int index, Curbside.Platform.Ui.Color? accent, Raylib_cs.Color tint)
     {
-        var paint = Multiply(ColorMath.ToRaylib(CarModels.PlayerCarPaint(Math.Clamp(index, 0, CarModels.PlayerCarCount - 1))), tint);
+        var paint = Multiply(ColorMath.ToRaylib(accent ?? CarModels.DefaultPaint(index)), tint);
         var card = Multiply(new Raylib_cs.Color(244, 246, 250, 255), tint);
         Raylib.DrawRectangleRounded(rect, 0.18f, 8, card);
         var w = rect.Width * 0.8f;

@@ -82,7 +82,7 @@ public sealed class UiPainter
             {
                 case UiImage { Sprite: not null } image:
                     var tint = ColorMath.ToRaylib(image.Color);
-                    _icons.Draw(image.Sprite.Name, r, owner is { Interactable: false } ? ColorMath.Greyed(tint) : tint);
+                    _icons.Draw(image.Sprite, r, owner is { Interactable: false } ? ColorMath.Greyed(tint) : tint);
                     break;
                 case RawImage raw:
                     _video.Draw(raw, r);

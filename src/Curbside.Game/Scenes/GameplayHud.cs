@@ -67,6 +67,7 @@ public sealed class GameplayHud
         tap.GetComponent<UiRect>()!.Stretch();
         tap.GameObject.GetComponent<Panel>()!.Roundness = 0f;
         tap.ClickKeys.Add("return");
+        tap.ClickKeys.Add("space");
         var prompt = UiBuilder.Panel(engine, "TapPrompt", tap.Transform, Dark, new Vector2(0.5f, 0.72f), new Vector2(420, 80));
         prompt.GetComponent<UiRect>()!.BlocksPointer = false;
         UiBuilder.Label(engine, "TapText", prompt.Transform, "Tap to start", 36f, new Vector2(0.5f, 0.5f), new Vector2(400, 60));

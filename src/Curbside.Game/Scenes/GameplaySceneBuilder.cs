@@ -98,7 +98,7 @@ public static class GameplaySceneBuilder
             box.Center = new Vector3(0f, 0.75f, 0f);
             var model = car.AddComponent<ModelRenderer>();
             model.Kind = CarModels.PlayerCarKind(i);
-            model.AddRange(CarModels.PlayerCar(i));
+            model.AddRange(CarModels.PlayerCar(i, data[i].Color));
             AddMission(engine, car, i, sounds, hud);
             car.SetActive(false);
             cars.Add(car);

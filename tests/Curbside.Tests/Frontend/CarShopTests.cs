@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Content;
 using Curbside.Game.Foundation;
 using Curbside.Game.Frontend;
 using Curbside.Platform.Input;
@@ -41,7 +42,14 @@ public sealed class CarShopTests
         Assert.Equal(index, game.Saved(SavedKeys.SelectedCar));
         Assert.Equal(price, game.Text("CarPrice"));
         Assert.Equal((true, true, false, true, index < 3), Controls(game));
-        Assert.Equal("car-card-" + index, game.Any("CarProperties").GetComponent<Image>()!.Sprite!.Name);
+        var card = game.Any("CarProperties").GetComponent<Image>()!.Sprite!;
+        Assert.Equal("car-card-" + index, card.Name);
+
+        // The card and the car on show wear the paint the car data gives.
+        var paint = ContentLoader.Load(ContentLocator.Find()).Cars[index].Color;
+        Assert.Equal(paint, card.Accent);
+        var model = game.Any("ShowroomCar" + index).GetComponentInChildren<ModelRenderer>()!;
+        Assert.Contains(model.Parts, p => p.Color == paint);
         Assert.Contains("Selected index in right " + index, game.LogLines);
         Assert.Equal(Enumerable.Range(0, 4).Select(i => i == index), CarsOnShow(game));
     }

@@ -44,7 +44,7 @@ public class ModelLibraryTests
     public void The_four_player_cars_look_different()
     {
         var looks = Enumerable.Range(0, CarModels.PlayerCarCount)
-            .Select(i => (CarModels.PlayerCarPaint(i), CarModels.PlayerCar(i).Count, CarModels.PlayerCar(i).Max(p => p.Offset.Z)))
+            .Select(i => (CarModels.DefaultPaint(i), CarModels.PlayerCar(i).Count, CarModels.PlayerCar(i).Max(p => p.Offset.Z)))
             .ToList();
         Assert.Equal(CarModels.PlayerCarCount, looks.Select(l => l.Item1).Distinct().Count());
         Assert.Equal(CarModels.PlayerCarCount, looks.Distinct().Count());

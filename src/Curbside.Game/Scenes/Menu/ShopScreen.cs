@@ -18,6 +18,9 @@ public static class ShopScreen
     /// <summary>Sprite of car i's property picture.</summary>
     public static string CardSprite(int index) => "car-card-" + index.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The card picture of car <paramref name="index"/>, drawn in the car's paint.</summary>
+    public static Sprite CardPicture(int index, CarData car) => new(CardSprite(index)) { Accent = car.Color };
+
     public static GameObject Build(MenuKit kit, Transform canvas, MenuManager manager, IReadOnlyList<CarData> cars)
     {
         var engine = kit.Engine;
@@ -25,7 +28,7 @@ public static class ShopScreen
         screen.GetComponent<UiRect>()!.BlocksPointer = false;
         var t = screen.Transform;
         var shop = screen.AddComponent<CarSelection>();
-        var stage = ShowroomStage.Build(engine, t, cars.Count);
+        var stage = ShowroomStage.Build(engine, t, cars);
         shop.point1 = stage.Point1;
         shop.point2 = stage.Point2;
 
@@ -62,7 +65,7 @@ public static class ShopScreen
         shop.Car = new Cars[cars.Count];
         for (var i = 0; i < cars.Count; i++)
         {
-            shop.Car[i] = new Cars { Car = stage.Cars[i], CarProperties = new Sprite(CardSprite(i)), CarPrice = cars[i].Price };
+            shop.Car[i] = new Cars { Car = stage.Cars[i], CarProperties = CardPicture(i, cars[i]), CarPrice = cars[i].Price };
         }
 
         screen.SetActive(false);
@@ -77,6 +80,7 @@ public static class ShopScreen
         card.GetComponent<Panel>()!.Roundness = 0.06f;
         var t = card.Transform;
         var picture = UiBuilder.Image(engine, "CarProperties", t, CardSprite(0), new Vector2(0.5f, 0.27f), new Vector2(320, 170));
+        picture.Sprite = CardPicture(0, cars[0]);
         shop.CarProperties = picture;
         var name = UiBuilder.Label(engine, "CarName", t, string.Empty, 34f, new Vector2(0.5f, 0.57f), new Vector2(320, 48)).GetComponent<TextLabel>()!;
         var speed = kit.SoftLabel("TopSpeed", t, string.Empty, 24f, new Vector2(0.5f, 0.7f), new Vector2(320, 36));
@@ -92,7 +96,7 @@ public static class ShopScreen
         for (var i = 0; i < cars.Count; i++)
         {
             var kmh = TopSpeedKmh(cars[i]);
-            infos[i] = new CarCardInfo(new Sprite(CardSprite(i)), cars[i].Name, "Top speed " + kmh.ToString("0", CultureInfo.InvariantCulture) + " km/h", fastest > 0f ? kmh / fastest : 1f);
+            infos[i] = new CarCardInfo(CardPicture(i, cars[i]), cars[i].Name, "Top speed " + kmh.ToString("0", CultureInfo.InvariantCulture) + " km/h", fastest > 0f ? kmh / fastest : 1f);
         }
 
         var properties = card.AddComponent<PropertyCard>();

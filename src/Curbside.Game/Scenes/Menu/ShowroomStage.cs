@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Curbside.Game.Content;
 using Curbside.Game.Frontend;
 using Curbside.Game.Scenes.Models;
 using Curbside.Platform;
@@ -26,7 +27,7 @@ public static class ShowroomStage
     /// <summary>Degrees of drag turn per unit of the pointer's horizontal axis, for the showroom cars.</summary>
     public const float DragTurn = 2f;
 
-    public static ShowroomObjects Build(Engine engine, Transform parent, int carCount)
+    public static ShowroomObjects Build(Engine engine, Transform parent, IReadOnlyList<CarData> carData)
     {
         var root = engine.CreateObject("Showroom", parent);
         var t = root.Transform;
@@ -72,13 +73,13 @@ public static class ShowroomStage
         var point2 = engine.CreateObject("point2", t).Transform;
         point2.Position = ShowPoint;
 
-        var cars = new Transform[carCount];
-        for (var i = 0; i < carCount; i++)
+        var cars = new Transform[carData.Count];
+        for (var i = 0; i < carData.Count; i++)
         {
             var car = engine.CreateObject("ShowroomCar" + i.ToString(CultureInfo.InvariantCulture), t);
             car.Transform.Position = EntryPoint;
             car.Transform.Rotation = GameMath.Euler(CarSelection.ShowRotation);
-            ModelFactory.PlayerCar(engine, car.Transform, i);
+            ModelFactory.PlayerCar(engine, car.Transform, i, carData[i].Color);
             var drag = car.AddComponent<PointerDrag>();
             drag.Center = new Vector3(0f, 0.8f, 0f);
             drag.Radius = 2.4f;

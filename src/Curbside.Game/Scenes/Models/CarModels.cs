@@ -50,10 +50,15 @@ public static class CarModels
 
     public static string TrafficCarKind(int variant) => "traffic-car-" + Wrap(variant, TrafficStyles.Length);
 
-    /// <summary>Paint colour of player car <paramref name="index"/> (menus draw their cards in it).</summary>
-    public static Color PlayerCarPaint(int index) => PlayerStyles[Math.Clamp(index, 0, PlayerCarCount - 1)].Paint;
+    /// <summary>The paint player car <paramref name="index"/> has when the car data gives none.</summary>
+    public static Color DefaultPaint(int index) => PlayerStyles[Math.Clamp(index, 0, PlayerCarCount - 1)].Paint;
 
-    public static List<ModelPart> PlayerCar(int index) => Build(PlayerStyles[Math.Clamp(index, 0, PlayerCarCount - 1)]);
+    /// <summary>Player car <paramref name="index"/>'s shape, in the car data's <paramref name="paint"/>.</summary>
+    public static List<ModelPart> PlayerCar(int index, Color? paint = null)
+    {
+        var style = PlayerStyles[Math.Clamp(index, 0, PlayerCarCount - 1)];
+        return Build(paint is { } p ? style with { Paint = p } : style);
+    }
 
     public static List<ModelPart> TrafficCar(int variant) => Build(TrafficStyles[Wrap(variant, TrafficStyles.Length)]);
 

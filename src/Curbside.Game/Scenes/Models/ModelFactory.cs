@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Platform;
 using Curbside.Platform.Numerics;
 using Curbside.Platform.Scenes;
+using Curbside.Platform.Ui;
 using Curbside.Platform.Visuals;
 
 namespace Curbside.Game.Scenes.Models;
@@ -24,9 +25,9 @@ public static class ModelFactory
         return go;
     }
 
-    /// <summary>Player car <paramref name="index"/> (0..3) as a new object.</summary>
-    public static GameObject PlayerCar(Engine engine, Transform? parent, int index) =>
-        Create(engine, "PlayerCarModel", parent, CarModels.PlayerCarKind(index), CarModels.PlayerCar(index), Vector3.Zero);
+    /// <summary>Player car <paramref name="index"/> (0..3) in its <paramref name="paint"/> as a new object.</summary>
+    public static GameObject PlayerCar(Engine engine, Transform? parent, int index, Color paint) =>
+        Create(engine, "PlayerCarModel", parent, CarModels.PlayerCarKind(index), CarModels.PlayerCar(index, paint), Vector3.Zero);
 
     /// <summary>A traffic car of the given colour variant as a new object.</summary>
     public static GameObject TrafficCar(Engine engine, Transform? parent, int variant) =>
