@@ -25,8 +25,8 @@ public sealed class PreferencesKillTests
     [Fact]
     public void AKilledWriterAlwaysLeavesTheOldOrTheNewState()
     {
-        string writerDll = FindWriterDll();
-        string host = FindDotnetHost();
+        string writerDll = BuiltProgram.FindDll(Path.Combine("tests", "Curbside.StoreWriter"), "Curbside.StoreWriter.dll");
+        string host = BuiltProgram.DotnetHost();
         var results = new KillTally[Workers];
         var failures = new List<Exception>();
 
@@ -173,56 +173,4 @@ public sealed class PreferencesKillTests
             return errors.ToString();
         }
     }
-
-    // The writer is built next to the tests by a project reference; look in the same configuration first.
-    private static string FindWriterDll()
-    {
-        var baseDir = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        string framework = baseDir.Name;
-        string? configuration = baseDir.Parent?.Name;
-
-        var root = baseDir;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Curbside.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        if (root is null)
-        {
-            Assert.Fail($"could not find the repository root (Curbside.slnx) above {baseDir.FullName}");
-        }
-
-        var tried = new List<string>();
-        foreach (string config in new[] { configuration, "Debug", "Release" }.OfType<string>().Distinct())
-        {
-            string candidate = Path.Combine(root.FullName, "tests", "Curbside.StoreWriter", "bin", config, framework, "Curbside.StoreWriter.dll");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-
-            tried.Add(candidate);
-        }
-
-        Assert.Fail("Curbside.StoreWriter.dll was not built; looked at: " + string.Join(", ", tried));
-        return string.Empty;
-    }
-
-    private static string FindDotnetHost()
-    {
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            return self;
-        }
-
-        string? sdkHost = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(sdkHost) && File.Exists(sdkHost))
-        {
-            return sdkHost;
-        }
-
-        return "dotnet";
-    }
-
 }
