@@ -41,9 +41,9 @@ public static class GameRunner
                 {
                     RunHeadless(engine, options, session);
                 }
-                else
+                else if (!WindowHost.Run(engine, options, session.AfterFrame))
                 {
-                    WindowHost.Run(engine, options, session.AfterFrame);
+                    code = Program.ExitError;
                 }
             }
             catch (Exception ex)

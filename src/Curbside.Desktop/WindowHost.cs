@@ -20,16 +20,23 @@ public static class WindowHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    public static void Run(Engine engine, RunOptions options, Action? afterFrame = null)
+    /// <summary>Runs the game in a window until it closes; false when no window could be opened.</summary>
+    public static bool Run(Engine engine, RunOptions options, Action? afterFrame = null)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            engine.Log.Error("Could not open a window: " + reason + " (--headless runs without one)");
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // A benchmark run measures the game, not the display: no vsync and no frame cap.
         Raylib.SetConfigFlags(options.Benchmark ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
         if (!Raylib.IsWindowReady())
         {
-            engine.Log.Error("Could not open a window (is a display available?)");
-            return;
+            engine.Log.Error("Could not open a window (is a display available?); --headless runs without one");
+            return false;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -109,6 +116,8 @@ public static class WindowHost
             renderer.Unload();
             Raylib.CloseWindow();
         }
+
+        return true;
     }
 
     private static void DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui, FrameStats? stats)
