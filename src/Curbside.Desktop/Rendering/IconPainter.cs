@@ -26,6 +26,7 @@ public sealed class IconPainter
         switch (name)
         {
             case "lock": Lock(c, s, tint); break;
+            case "skyline": SkylinePainter.Draw(rect, tint); break;
             case "sound-on": Speaker(c, s, tint, on: true); break;
             case "sound-off": Speaker(c, s, tint, on: false); break;
             case "pause":

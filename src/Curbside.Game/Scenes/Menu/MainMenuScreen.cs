@@ -13,6 +13,7 @@ public static class MainMenuScreen
 {
     public const string SoundOnSprite = "sound-on";
     public const string SoundOffSprite = "sound-off";
+    public const string SkylineSprite = "skyline";
 
     /// <summary>Builds the screen (active) and hands the manager its sound picture.</summary>
     public static GameObject Build(MenuKit kit, Transform canvas, MenuManager manager, ShareAppLink share)
@@ -20,6 +21,9 @@ public static class MainMenuScreen
         var engine = kit.Engine;
         var screen = UiBuilder.Screen(engine, "menupanel", canvas, MenuPalette.Backdrop);
         var t = screen.Transform;
+        var skyline = UiBuilder.Image(engine, "MenuSkyline", t, SkylineSprite, Vector2.Zero, Vector2.Zero);
+        skyline.GetComponent<UiRect>()!.Stretch();
+        skyline.GetComponent<UiRect>()!.AnchorMin = new Vector2(0f, 0.62f);
         UiBuilder.Label(engine, "MenuTitle", t, "Curbside", 88f, new Vector2(0.5f, 0.2f), new Vector2(900, 110));
         kit.SoftLabel("MenuTagline", t, "Hold go for full speed, let go to crawl. Pick them up, drop them off.", 24f, new Vector2(0.5f, 0.3f), new Vector2(1000, 40));
 
