@@ -166,6 +166,11 @@ public sealed class IconPainter
 
     private static void Passenger(Vector2 c, float s, Raylib_cs.Color tint)
     {
+        // A dark disc with a rim in the figure's colour, so the badge reads over any part of the town.
+        Raylib.DrawCircleV(c, s * 1.05f, new Raylib_cs.Color((byte)14, (byte)20, (byte)32, (byte)(tint.A * 0.8f)));
+        Raylib.DrawRing(c, s * 0.92f, s * 1.05f, 0f, 360f, 32, tint);
+        s *= 0.72f;
+        c.Y += s * 0.12f;
         Raylib.DrawCircleV(c + new Vector2(0f, -s * 0.45f), s * 0.32f, tint);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.55f), c.Y - (s * 0.05f), s * 1.1f, s * 0.85f), 0.6f, 8, tint);
     }

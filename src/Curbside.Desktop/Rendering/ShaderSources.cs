@@ -148,6 +148,11 @@ public static class ShaderSources
                 float r = length(corner);
                 alpha *= pow(clamp(1.0 - r, 0.0, 1.0), softness);
             }
+            else if (abs(corner.x) + abs(corner.y) > 1.0)
+            {
+                // Hard particles (sparks, sparkles) are diamonds rather than squares.
+                discard;
+            }
 
             if (alpha <= 0.003) discard;
             finalColor = vec4(mix(tint.rgb, fogColor, fogAmount), alpha * (1.0 - fogAmount * 0.8));

@@ -22,7 +22,7 @@ public readonly record struct ParticleBurst(
     public static ParticleBurst Crash => new(36, 7f, 0.9f, 0.35f, 0.08f, new Color(255, 210, 90), new Color(90, 80, 70, 0));
 
     /// <summary>Golden sparkles rising from a cash pickup.</summary>
-    public static ParticleBurst Cash => new(24, 3.5f, 1.1f, 0.3f, 0.05f, new Color(255, 224, 80), new Color(120, 255, 140, 0), Gravity: 2f);
+    public static ParticleBurst Cash => new(24, 3.5f, 1.1f, 0.3f, 0.05f, new Color(255, 224, 80), new Color(255, 246, 200, 0), Gravity: 2f);
 
     /// <summary>Soft puffs, for exhaust or dust.</summary>
     public static ParticleBurst Smoke => new(14, 1.2f, 1.6f, 0.3f, 1.1f, new Color(200, 200, 200, 160), new Color(230, 230, 230, 0), Gravity: 0.8f, Spread: 0.4f);
