@@ -76,6 +76,32 @@ public sealed class WindowSmokeTests
         Assert.True(ground >= half / 4, "hardly any road or grass in the bottom half");
     }
 
+    [Fact]
+    public async Task Without_a_display_a_windowed_run_says_why_and_exits_1()
+    {
+        // On Linux, where the window needs an X display.
+        using var folder = new TempFolder();
+        var start = new ProcessStartInfo(BuiltProgram.DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { BuiltProgram.FindDll(Path.Combine("src", "Curbside.Desktop"), "curbside.dll"), "--frames", "5", "--data-dir", folder.Path })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the run did not end");
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("Could not open a window", await stderr);
+    }
+
     // The hazy sky (dimmed while the level waits for the tap): fairly bright, blue over red and at least green.
     private static bool IsSky(byte r, byte g, byte b) => r + g + b > 300 && b > r + 4 && b >= g;
 
