@@ -12,38 +12,30 @@ public sealed class WindowSmokeTests
     public WindowSmokeTests(ITestOutputHelper output) => _output = output;
 
     [VirtualDisplayFact]
-    public void A_level_runs_in_a_window_and_the_screenshot_shows_sky_and_ground_in_many_colours()
+    public async Task A_level_runs_in_a_window_and_the_screenshot_shows_sky_and_ground_in_many_colours()
     {
         using var folder = new TempFolder();
         var shot = Path.Combine(folder.Path, "shots", "level5.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        var start = new ProcessStartInfo(VirtualDisplayFactAttribute.XvfbRun!)
+        var args = new[]
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in new[]
-        {
-            "-a", "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(),
-            BuiltProgram.FindDll(Path.Combine("src", "Curbside.Desktop"), "curbside.dll"),
+            "-a", "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Curbside(),
             "--level", "5", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(folder.Path, "data"),
-        })
+        };
+
+        // xvfb-run -a can lose a race for a display number to another server starting at the same moment: try again then.
+        var (code, errors) = (0, string.Empty);
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            start.ArgumentList.Add(arg);
+            (code, errors) = await Run(VirtualDisplayFactAttribute.XvfbRun!, args);
+            if (code == 0 || !errors.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            {
+                break;
+            }
         }
 
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the windowed run did not finish within 2 minutes");
-        }
-
-        _output.WriteLine(stderr.Result);
-        Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + stderr.Result);
+        _output.WriteLine(errors);
+        Assert.True(code == 0, "exit code " + code + ": " + errors);
         Assert.True(File.Exists(shot), "no screenshot at " + shot);
 
         var picture = PngPixels.Load(shot);
@@ -81,25 +73,49 @@ public sealed class WindowSmokeTests
     {
         // On Linux, where the window needs an X display.
         using var folder = new TempFolder();
-        var start = new ProcessStartInfo(BuiltProgram.DotnetHost())
+        var (code, errors) = await Run(BuiltProgram.DotnetHost(), new[] { Curbside(), "--frames", "5", "--data-dir", folder.Path }, withoutDisplay: true);
+        Assert.Equal(1, code);
+        Assert.Contains("Could not open a window", errors);
+    }
+
+    private static string Curbside() => BuiltProgram.FindDll(Path.Combine("src", "Curbside.Desktop"), "curbside.dll");
+
+    /// <summary>Runs a program to its end (two minutes at most) and returns its exit code and standard error.</summary>
+    private static async Task<(int Code, string Errors)> Run(string program, IEnumerable<string> args, bool withoutDisplay = false)
+    {
+        var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { BuiltProgram.FindDll(Path.Combine("src", "Curbside.Desktop"), "curbside.dll"), "--frames", "5", "--data-dir", folder.Path })
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "the run did not end");
-        Assert.Equal(1, process.ExitCode);
-        Assert.Contains("Could not open a window", await stderr);
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail(Path.GetFileName(program) + " did not finish within 2 minutes");
+        }
+
+        await output;
+        return (process.ExitCode, await errors);
     }
 
     // The hazy sky (dimmed while the level waits for the tap): fairly bright, blue over red and at least green.
