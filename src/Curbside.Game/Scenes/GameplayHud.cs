@@ -11,6 +11,8 @@ public sealed class GameplayHud
 {
     private static readonly Color Accent = new(255, 190, 40);
     private static readonly Color Dark = new(22, 28, 40, 230);
+    private static readonly Vector2 GoSize = new(170, 170);
+    private static readonly Vector2 GoOffset = new(-120, -120);
 
     private GameplayHud(Transform canvas, GameObject pausePanel, Button tap, GameObject start, TextLabel level, TextLabel next,
         Button go, Button pauseButton, Button resume, Button restart, Button home)
@@ -72,11 +74,21 @@ public sealed class GameplayHud
         prompt.GetComponent<UiRect>()!.BlocksPointer = false;
         UiBuilder.Label(engine, "TapText", prompt.Transform, "Tap to start", 36f, new Vector2(0.5f, 0.5f), new Vector2(400, 60));
 
+        // Until the tap, a picture of the go button where it will appear teaches the one control; it takes no clicks.
+        var goHint = UiBuilder.Panel(engine, "GoHint", tap.Transform, new Color(46, 190, 96, 150), new Vector2(1f, 1f), GoSize);
+        goHint.GetComponent<UiRect>()!.Offset = GoOffset;
+        goHint.GetComponent<UiRect>()!.BlocksPointer = false;
+        goHint.GetComponent<Panel>()!.Roundness = 1f;
+        UiBuilder.Label(engine, "GoHintText", goHint.Transform, "GO", 36f, new Vector2(0.5f, 0.5f), new Vector2(160, 50));
+        var holdHint = UiBuilder.Label(engine, "GoHintCaption", tap.Transform, "Hold GO or Space to speed up", 24f, new Vector2(1f, 1f), new Vector2(380, 40));
+        holdHint.GetComponent<UiRect>()!.Offset = GoOffset - new Vector2(300, 0);
+        holdHint.GetComponent<UiRect>()!.BlocksPointer = false;
+
         var start = engine.CreateObject("start", canvas);
         start.AddComponent<UiRect>().Stretch();
         start.GetComponent<UiRect>()!.BlocksPointer = false;
-        var go = UiBuilder.Button(engine, "go", start.Transform, "GO", new Vector2(1f, 1f), new Vector2(170, 170), new Color(46, 190, 96));
-        go.GetComponent<UiRect>()!.Offset = new Vector2(-120, -120);
+        var go = UiBuilder.Button(engine, "go", start.Transform, "GO", new Vector2(1f, 1f), GoSize, new Color(46, 190, 96));
+        go.GetComponent<UiRect>()!.Offset = GoOffset;
         go.GameObject.GetComponent<Panel>()!.Roundness = 1f;
         go.HoldKeys.Add("space");
         go.HoldKeys.Add("up");
