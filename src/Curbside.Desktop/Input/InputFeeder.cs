@@ -8,7 +8,8 @@ namespace Curbside.Desktop.Input;
 /// Feeds the window's keyboard and mouse into the engine's input state each frame, reports each loss
 /// of focus once (releasing what was held), and handles the window's own keys: F11 and Alt+Enter toggle
 /// borderless fullscreen. While an autopilot plays, the controls are its own: the keyboard and mouse
-/// are not fed, so a key the autopilot holds is not released by the idle keyboard.
+/// are not fed, so a key the autopilot holds is not released by the idle keyboard, and a loss of focus
+/// does not pause a game that nobody at the keyboard is playing.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -26,7 +27,7 @@ public sealed class InputFeeder
     {
         var input = _engine.Input;
         var focused = Raylib.IsWindowFocused();
-        if (_focused && !focused)
+        if (_focused && !focused && _feedPlayer)
         {
             input.ReleaseAll();
             _engine.ReportFocusLost();
