@@ -34,21 +34,20 @@ public sealed class InputFeeder
         }
 
         _focused = focused;
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (_feedPlayer)
         {
-            FeedPlayer(input, focused);
+            FeedPlayer(input, focused, alt);
         }
 
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
         }
     }
 
-    private static void FeedPlayer(InputState input, bool focused)
+    private static void FeedPlayer(InputState input, bool focused, bool alt)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var keys = KeyNames.All;
         for (var i = 0; i < keys.Length; i++)
         {

@@ -11,6 +11,7 @@ public sealed class GameplayHud
 {
     private static readonly Color Accent = new(255, 190, 40);
     private static readonly Color Dark = new(22, 28, 40, 230);
+    private static readonly Color GoGreen = new(46, 190, 96);
     private static readonly Vector2 GoSize = new(170, 170);
     private static readonly Vector2 GoOffset = new(-120, -120);
 
@@ -75,7 +76,7 @@ public sealed class GameplayHud
         UiBuilder.Label(engine, "TapText", prompt.Transform, "Tap to start", 36f, new Vector2(0.5f, 0.5f), new Vector2(400, 60));
 
         // Until the tap, a picture of the go button where it will appear teaches the one control; it takes no clicks.
-        var goHint = UiBuilder.Panel(engine, "GoHint", tap.Transform, new Color(46, 190, 96, 150), new Vector2(1f, 1f), GoSize);
+        var goHint = UiBuilder.Panel(engine, "GoHint", tap.Transform, GoGreen with { A = 150 }, new Vector2(1f, 1f), GoSize);
         goHint.GetComponent<UiRect>()!.Offset = GoOffset;
         goHint.GetComponent<UiRect>()!.BlocksPointer = false;
         goHint.GetComponent<Panel>()!.Roundness = 1f;
@@ -87,7 +88,7 @@ public sealed class GameplayHud
         var start = engine.CreateObject("start", canvas);
         start.AddComponent<UiRect>().Stretch();
         start.GetComponent<UiRect>()!.BlocksPointer = false;
-        var go = UiBuilder.Button(engine, "go", start.Transform, "GO", new Vector2(1f, 1f), GoSize, new Color(46, 190, 96));
+        var go = UiBuilder.Button(engine, "go", start.Transform, "GO", new Vector2(1f, 1f), GoSize, GoGreen);
         go.GetComponent<UiRect>()!.Offset = GoOffset;
         go.GameObject.GetComponent<Panel>()!.Roundness = 1f;
         go.HoldKeys.Add("space");
