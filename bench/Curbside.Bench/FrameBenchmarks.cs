@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
 using Curbside.Platform;
 

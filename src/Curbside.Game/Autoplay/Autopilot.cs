@@ -1,3 +1,4 @@
+using Curbside.Game.Foundation;
 using Curbside.Platform;
 using Curbside.Platform.Routes;
 using Curbside.Platform.Scenes;
@@ -18,8 +19,6 @@ public sealed class Autopilot
     public const string HoldMode = "hold";
     public const string SmartMode = "smart";
 
-    private const string TrafficTag = "opponentcar";
-    private const string PlayerTag = "Player";
     private const string ReverseKey = "left";
 
     /// <summary>Room kept round the player's car on a first try, and added for every crash in a row.</summary>
@@ -106,7 +105,7 @@ public sealed class Autopilot
 
     private void Drive(Button go)
     {
-        var car = _engine.FindWithTag(PlayerTag);
+        var car = _engine.FindWithTag(Tags.Player);
         var route = car?.GetComponent<RouteMover>()?.Route;
         if (car is null || route is null)
         {
@@ -116,7 +115,7 @@ public sealed class Autopilot
         if (_lookForTraffic)
         {
             _lookForTraffic = false;
-            _watch.Reset(_engine, TrafficTag);
+            _watch.Reset(_engine, Tags.OpponentCar);
         }
 
         var dt = _engine.Time.DeltaTime;

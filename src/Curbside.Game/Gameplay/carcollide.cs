@@ -1,3 +1,4 @@
+using Curbside.Game.Foundation;
 using Curbside.Platform.Scenes;
 
 namespace Curbside.Game.Gameplay;
@@ -16,7 +17,7 @@ public class carcollide : Behaviour
 
     protected override void OnCollisionEnter(GameObject other)
     {
-        if (other.Tag == "opponentcar")
+        if (other.Tag == Tags.OpponentCar)
         {
             Log.Info("car collide");
             Invoke(nameof(lvlfail), 1f);
@@ -25,7 +26,7 @@ public class carcollide : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "Finish")
+        if (other.Tag == Tags.Finish)
         {
             Log.Info("Level is completed");
             Invoke(nameof(lvlwin), 1f);

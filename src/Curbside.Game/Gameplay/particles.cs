@@ -1,3 +1,4 @@
+using Curbside.Game.Foundation;
 using Curbside.Platform.Audio;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Visuals;
@@ -24,7 +25,7 @@ public class particles : Behaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "Player" && cash is not null)
+        if (other.Tag == Tags.Player && cash is not null)
         {
             cash.Play();
             cash.GetComponent<SoundSource>()?.Play();

@@ -72,14 +72,14 @@ public class stopcar : Behaviour
         dropwalkapass = false;
         walkapass1 = false;
         dropwalkapass1 = false;
-        dropObj = Engine.FindWithTag("dropPassObj");
-        dropObj1 = Engine.FindWithTag("droppassobj1");
-        picknav = Engine.FindWithTag("picknav");
-        dropnav = Engine.FindWithTag("dropnav");
-        picknav1 = Engine.FindWithTag("picknav1");
-        dropnav1 = Engine.FindWithTag("dropnav1");
-        passenger2 = Engine.FindWithTag("pass1");
-        passenger1 = Engine.FindWithTag("pass");
+        dropObj = Engine.FindWithTag(Tags.DropPassObj);
+        dropObj1 = Engine.FindWithTag(Tags.DropPassObj1);
+        picknav = Engine.FindWithTag(Tags.PickNav);
+        dropnav = Engine.FindWithTag(Tags.DropNav);
+        picknav1 = Engine.FindWithTag(Tags.PickNav1);
+        dropnav1 = Engine.FindWithTag(Tags.DropNav1);
+        passenger2 = Engine.FindWithTag(Tags.Pass1);
+        passenger1 = Engine.FindWithTag(Tags.Pass);
     }
 
     protected override void OnUpdate()
@@ -125,7 +125,7 @@ public class stopcar : Behaviour
     {
         switch (other.Tag)
         {
-            case "pickpass":
+            case Tags.PickPass:
                 Log.Info("pick pass");
                 walkapass = true;
                 SetThrottle(false);
@@ -137,7 +137,7 @@ public class stopcar : Behaviour
                 other.Tag = GameObject.Untagged;
                 Invoke(nameof(hide_message), 1.5f);
                 break;
-            case "pickpass1":
+            case Tags.PickPass1:
                 Log.Info("pick pass1");
                 walkapass1 = true;
                 SetThrottle(false);
@@ -149,15 +149,15 @@ public class stopcar : Behaviour
                 Invoke(nameof(resumeCarControl), 4f);
                 Invoke(nameof(hide_message), 1.5f);
                 break;
-            case "pass":
+            case Tags.Pass:
                 passenger1?.SetActive(false);
                 walkapass = false;
                 break;
-            case "pass1":
+            case Tags.Pass1:
                 passenger2?.SetActive(false);
                 walkapass1 = false;
                 break;
-            case "droppass":
+            case Tags.DropPass:
                 SetThrottle(false);
                 dropnav?.SetActive(false);
                 droppass?.SetActive(true);
@@ -167,7 +167,7 @@ public class stopcar : Behaviour
                 other.Tag = GameObject.Untagged;
                 Invoke(nameof(hide_message), 1.5f);
                 break;
-            case "droppass1":
+            case Tags.DropPass1:
                 SetThrottle(false);
                 dropnav1?.SetActive(false);
                 droppass1?.SetActive(true);
@@ -177,13 +177,13 @@ public class stopcar : Behaviour
                 other.Tag = GameObject.Untagged;
                 Invoke(nameof(hide_message), 2.5f);
                 break;
-            case "dropPassObj":
+            case Tags.DropPassObj:
                 SetWalk(droppass, AnimationController.Arrived);
                 dropwalkapass = false;
                 resumeCarControl();
                 droppass?.SetActive(false);
                 break;
-            case "droppassobj1":
+            case Tags.DropPassObj1:
                 SetWalk(droppass1, AnimationController.Arrived);
                 dropwalkapass1 = false;
                 wins?.Play();
@@ -255,7 +255,7 @@ public class stopcar : Behaviour
 
     private void Crash(GameObject other)
     {
-        if (other.Tag != "opponentcar")
+        if (other.Tag != Tags.OpponentCar)
         {
             return;
         }

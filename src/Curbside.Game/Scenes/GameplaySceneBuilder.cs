@@ -1,3 +1,4 @@
+using Curbside.Game.Foundation;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Content;
@@ -88,7 +89,7 @@ public static class GameplaySceneBuilder
         for (var i = 0; i < data.Count; i++)
         {
             var car = engine.CreateObject("Car" + i.ToString(CultureInfo.InvariantCulture));
-            car.Tag = "Player";
+            car.Tag = Tags.Player;
             car.AddComponent<RouteMover>().Speed = RouteSpeed;
             car.AddComponent<PathInputDemo>().speedMultiplier = data[i].SpeedMultiplier;
             var body = car.AddComponent<Rigidbody>();

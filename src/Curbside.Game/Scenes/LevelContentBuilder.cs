@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Content;
+using Curbside.Game.Foundation;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Scenes.Models;
 using Curbside.Platform;
@@ -20,8 +21,6 @@ namespace Curbside.Game.Scenes;
 /// </summary>
 public static class LevelContentBuilder
 {
-    public const string TrafficTag = "opponentcar";
-
     public const float TrafficMass = 1000f;
 
     /// <summary>The traffic cars' solid box, the same as the player's.</summary>
@@ -62,28 +61,28 @@ public static class LevelContentBuilder
     /// <summary>The tag of a stop's zone, as the passenger mission knows it.</summary>
     public static string ZoneTag(StopData stop) => (stop.Kind, stop.Set) switch
     {
-        (StopKind.Pickup, PassengerSet.A) => "pickpass",
-        (StopKind.Pickup, _) => "pickpass1",
-        (_, PassengerSet.A) => "droppass",
-        _ => "droppass1",
+        (StopKind.Pickup, PassengerSet.A) => Tags.PickPass,
+        (StopKind.Pickup, _) => Tags.PickPass1,
+        (_, PassengerSet.A) => Tags.DropPass,
+        _ => Tags.DropPass1,
     };
 
     /// <summary>The tag of the waiting passenger (pick-ups) or the drop-off object (drop-offs) of a stop.</summary>
     public static string TargetTag(StopData stop) => (stop.Kind, stop.Set) switch
     {
-        (StopKind.Pickup, PassengerSet.A) => "pass",
-        (StopKind.Pickup, _) => "pass1",
-        (_, PassengerSet.A) => "dropPassObj",
-        _ => "droppassobj1",
+        (StopKind.Pickup, PassengerSet.A) => Tags.Pass,
+        (StopKind.Pickup, _) => Tags.Pass1,
+        (_, PassengerSet.A) => Tags.DropPassObj,
+        _ => Tags.DropPassObj1,
     };
 
     /// <summary>The tag of the marker floating over a stop's zone.</summary>
     public static string MarkerTag(StopData stop) => (stop.Kind, stop.Set) switch
     {
-        (StopKind.Pickup, PassengerSet.A) => "picknav",
-        (StopKind.Pickup, _) => "picknav1",
-        (_, PassengerSet.A) => "dropnav",
-        _ => "dropnav1",
+        (StopKind.Pickup, PassengerSet.A) => Tags.PickNav,
+        (StopKind.Pickup, _) => Tags.PickNav1,
+        (_, PassengerSet.A) => Tags.DropNav,
+        _ => Tags.DropNav1,
     };
 
     private static GameObject BuildZone(Engine engine, Transform root, StopData stop, Route route)
@@ -173,7 +172,7 @@ public static class LevelContentBuilder
         loop.Closed = true;
 
         var car = engine.CreateObject("Traffic" + number, root);
-        car.Tag = TrafficTag;
+        car.Tag = Tags.OpponentCar;
         loop.Evaluate(data.Start, out var position, out var tangent);
         car.Transform.Position = position;
         car.Transform.Rotation = GameMath.LookRotation(tangent, Vector3.UnitY);

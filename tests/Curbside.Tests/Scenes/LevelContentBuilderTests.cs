@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Game.Content;
+using Curbside.Game.Foundation;
 using Curbside.Game.Scenes;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Routes;
@@ -51,7 +52,7 @@ public sealed class LevelContentBuilderTests : IDisposable
     public void A_traffic_car_starts_at_its_distance_round_the_loop_and_drives_on_at_its_speed(float start, float speed)
     {
         Build(TwoPassengers() with { Traffic = new[] { new TrafficData(Square, speed, start) } }, out _);
-        var car = _scene.Engine.FindWithTag(LevelContentBuilder.TrafficTag)!;
+        var car = _scene.Engine.FindWithTag(Tags.OpponentCar)!;
         var loop = car.GetComponent<RouteMover>()!.Route!;
         Assert.True(loop.Closed);
         _scene.Host.RunFrames(1);

@@ -1,4 +1,5 @@
 using Curbside.Game.Ads;
+using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
 using Curbside.Platform;
 using Curbside.Platform.Device;

@@ -2,7 +2,7 @@ using Curbside.Game.Ads;
 using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
 
-namespace Curbside.Game.Foundation;
+namespace Curbside.Game.Boot;
 
 /// <summary>The process-wide variables, set to their values at app start.</summary>
 public static class ProcessState

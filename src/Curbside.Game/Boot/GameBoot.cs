@@ -1,4 +1,5 @@
 using Curbside.Game.Content;
+using Curbside.Game.Foundation;
 using Curbside.Game.Scenes;
 using Curbside.Platform;
 using Curbside.Platform.Device;
@@ -6,7 +7,7 @@ using Curbside.Platform.Logging;
 using Curbside.Platform.Services;
 using Curbside.Platform.Storage;
 
-namespace Curbside.Game.Foundation;
+namespace Curbside.Game.Boot;
 
 /// <summary>Starts a run of the game: log, preferences, engine, build list, first scene.</summary>
 public static class GameBoot
