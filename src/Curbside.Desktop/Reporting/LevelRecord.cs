@@ -21,4 +21,7 @@ public sealed class LevelRecord
 
     /// <summary>Game seconds into the level when the car first reached the end of its route, or null.</summary>
     public double? ReachedEndAfter { get; set; }
+
+    /// <summary>What the level cost the process: objects, allocations and collections.</summary>
+    public LevelPerformance Performance { get; } = new();
 }

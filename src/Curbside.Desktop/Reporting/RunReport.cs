@@ -4,6 +4,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
 using Curbside.Platform;
+using Curbside.Platform.Scenes;
 
 namespace Curbside.Desktop.Reporting;
 
@@ -16,8 +17,14 @@ public sealed class RunReport
     private readonly Engine _engine;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly List<LevelRecord> _levels = new();
+    private readonly List<PathInputDemo> _throttles = new();
     private int _seenLoads = -1;
     private LevelRecord? _current;
+    private GameObject? _winPanel;
+    private GameObject? _failPanel;
+    private bool _inFirstFrame;
+    private long _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+    private int _collectionsMark = GC.CollectionCount(0);
 
     public RunReport(Engine engine) => _engine = engine;
 
@@ -26,51 +33,115 @@ public sealed class RunReport
     /// <summary>Called after every frame.</summary>
     public void Observe()
     {
+        // What the frame (and whatever ran between it and the last look) allocated; the report's own
+        // bookkeeping is left out by taking the marks again at the end.
+        var frameBytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedMark;
+        var frameCollections = GC.CollectionCount(0) - _collectionsMark;
         var scenes = _engine.Scenes;
         if (scenes.LoadCount != _seenLoads)
         {
             _seenLoads = scenes.LoadCount;
+            CountPlayFrame(frameBytes - scenes.LastLoadAllocatedBytes, 0);
             _current = null;
             if (scenes.LoadedIndex == SceneIndex.Gameplay)
             {
                 _current = new LevelRecord { Level = MenuManager.CurrentLevel + 1 };
+                _current.Performance.ObjectsAtLoad = scenes.LastLoadObjectCount;
+                _current.Performance.LoadBytes = scenes.LastLoadAllocatedBytes;
+                _inFirstFrame = true;
                 _levels.Add(_current);
+                FindWatched();
             }
         }
+        else if (_inFirstFrame && _current is not null)
+        {
+            _inFirstFrame = false;
+            _current.Performance.LoadBytes += frameBytes;
+        }
+        else
+        {
+            CountPlayFrame(frameBytes, frameCollections);
+        }
 
+        if (_current is not null)
+        {
+            ObserveLevel(_current);
+        }
+
+        _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
+        _collectionsMark = GC.CollectionCount(0);
+    }
+
+    private void CountPlayFrame(long bytes, int collections)
+    {
         if (_current is null)
         {
             return;
         }
 
-        _current.GameSeconds += _engine.Time.DeltaTime;
-        if (_current.Outcome != "won")
+        var performance = _current.Performance;
+        performance.PlayFrames++;
+        performance.PlayCollections += collections;
+        if (bytes > 0)
+        {
+            performance.PlayBytes += bytes;
+            performance.AllocatingFrames++;
+            performance.MaxFrameBytes = Math.Max(performance.MaxFrameBytes, bytes);
+        }
+    }
+
+    private void ObserveLevel(LevelRecord level)
+    {
+        level.GameSeconds += _engine.Time.DeltaTime;
+        if (level.Outcome != "won")
         {
             // The panels are what the player sees: a win stands even if a crash follows it.
-            if (IsShown("win"))
+            if (IsShown(_winPanel))
             {
-                _current.Outcome = "won";
+                level.Outcome = "won";
             }
-            else if (IsShown("fail"))
+            else if (IsShown(_failPanel))
             {
-                _current.Outcome = "lost";
+                level.Outcome = "lost";
             }
         }
 
-        var throttle = _engine.FindFirst<PathInputDemo>();
+        var throttle = ActiveThrottle();
         if (throttle is not null && throttle.duration > 0f)
         {
-            _current.RouteProgress = Math.Clamp(throttle.progress / throttle.duration, 0f, 1f);
-            _current.RouteSeconds = throttle.duration;
-            if (!_current.ReachedEnd && throttle.progress >= throttle.duration)
+            level.RouteProgress = Math.Clamp(throttle.progress / throttle.duration, 0f, 1f);
+            level.RouteSeconds = throttle.duration;
+            if (!level.ReachedEnd && throttle.progress >= throttle.duration)
             {
-                _current.ReachedEnd = true;
-                _current.ReachedEndAfter = _current.GameSeconds;
+                level.ReachedEnd = true;
+                level.ReachedEndAfter = level.GameSeconds;
             }
         }
     }
 
-    private bool IsShown(string panel) => _engine.FindByName(panel) is not null;
+    /// <summary>The outcome panels and the cars' throttles, found once per level load.</summary>
+    private void FindWatched()
+    {
+        _winPanel = _engine.FindByName("win", includeInactive: true);
+        _failPanel = _engine.FindByName("fail", includeInactive: true);
+        _throttles.Clear();
+        _throttles.AddRange(_engine.FindAll<PathInputDemo>(includeInactive: true));
+    }
+
+    private PathInputDemo? ActiveThrottle()
+    {
+        foreach (var throttle in _throttles)
+        {
+            if (!throttle.IsDestroyed && throttle.GameObject.ActiveInHierarchy)
+            {
+                return throttle;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsShown(GameObject? panel) => panel is { IsDestroyed: false, ActiveInHierarchy: true };
 
     public void Write(string path)
     {
@@ -99,6 +170,16 @@ public sealed class RunReport
                 reachedEnd = l.ReachedEnd,
                 routeSeconds = Math.Round(l.RouteSeconds, 3),
                 reachedEndAfter = l.ReachedEndAfter is { } t ? Math.Round(t, 3) : (double?)null,
+                performance = new
+                {
+                    objectsAtLoad = l.Performance.ObjectsAtLoad,
+                    loadBytes = l.Performance.LoadBytes,
+                    playFrames = l.Performance.PlayFrames,
+                    playBytes = l.Performance.PlayBytes,
+                    allocatingFrames = l.Performance.AllocatingFrames,
+                    maxFrameBytes = l.Performance.MaxFrameBytes,
+                    playCollections = l.Performance.PlayCollections,
+                },
             }),
             saved,
         };

@@ -34,6 +34,11 @@ public sealed class Autopilot
     private readonly TrafficForecast _forecast = new();
     private readonly DrivePlanner _planner = new();
     private readonly RouteTracker _tracker = new();
+    private readonly List<GameObject> _playerCars = new();
+    private Button? _tap;
+    private Button? _winNext;
+    private Button? _failRestart;
+    private Button? _go;
     private int _seenLoads = -1;
     private int _crashesInARow;
     private bool _lookForTraffic;
@@ -59,13 +64,13 @@ public sealed class Autopilot
             NewLevel();
         }
 
-        if (TryClick("tap") || TryClick("winnext"))
+        if (TryClick(_tap) || TryClick(_winNext))
         {
             _crashesInARow = 0;
             return;
         }
 
-        if (FindUsable("failrestart") is { } restart)
+        if (Usable(_failRestart) is { } restart)
         {
             if (Mode == SmartMode)
             {
@@ -76,7 +81,7 @@ public sealed class Autopilot
             return;
         }
 
-        var go = FindUsable("go");
+        var go = Usable(_go);
         if (go is null)
         {
             SetReverse(false);
@@ -94,6 +99,7 @@ public sealed class Autopilot
 
     private void NewLevel()
     {
+        FindControls();
         // The traffic is looked for once the level is in play: while a scene is being set up, the roots of the
         // levels not played are still switched on.
         _lookForTraffic = true;
@@ -105,7 +111,7 @@ public sealed class Autopilot
 
     private void Drive(Button go)
     {
-        var car = _engine.FindWithTag(Tags.Player);
+        var car = ActivePlayerCar();
         var route = car?.GetComponent<RouteMover>()?.Route;
         if (car is null || route is null)
         {
@@ -166,21 +172,61 @@ public sealed class Autopilot
         }
     }
 
-    private bool TryClick(string name)
+    /// <summary>
+    /// Finds the buttons it presses and the player's cars once per scene load, shown or not, so that a frame
+    /// only asks whether they can be used now.
+    /// </summary>
+    private void FindControls()
     {
-        var button = FindUsable(name);
-        if (button is null)
+        _tap = _winNext = _failRestart = _go = null;
+        _playerCars.Clear();
+        var objects = _engine.ObjectsInOrder;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (o.Tag == Tags.Player)
+            {
+                _playerCars.Add(o);
+            }
+
+            switch (o.Name)
+            {
+                case "tap": _tap ??= o.GetComponent<Button>(); break;
+                case "winnext": _winNext ??= o.GetComponent<Button>(); break;
+                case "failrestart": _failRestart ??= o.GetComponent<Button>(); break;
+                case "go": _go ??= o.GetComponent<Button>(); break;
+            }
+        }
+    }
+
+    private GameObject? ActivePlayerCar()
+    {
+        foreach (var car in _playerCars)
+        {
+            if (!car.IsDestroyed && car.ActiveInHierarchy)
+            {
+                return car;
+            }
+        }
+
+        return null;
+    }
+
+    private bool TryClick(Button? button)
+    {
+        if (Usable(button) is not { } usable)
         {
             return false;
         }
 
-        _engine.Ui.QueueClick(button);
+        _engine.Ui.QueueClick(usable);
         return true;
     }
 
-    private Button? FindUsable(string name)
-    {
-        var button = _engine.FindByName(name)?.GetComponent<Button>();
-        return button is not null && _engine.Ui.IsUsable(button) ? button : null;
-    }
+    private Button? Usable(Button? button) => button is not null && _engine.Ui.IsUsable(button) ? button : null;
 }

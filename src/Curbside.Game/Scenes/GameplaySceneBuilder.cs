@@ -2,6 +2,7 @@ using Curbside.Game.Foundation;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Content;
+using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Scenes.Models;
 using Curbside.Game.World;
@@ -18,7 +19,10 @@ namespace Curbside.Game.Scenes;
 
 /// <summary>
 /// Lays out the gameplay scene from the content: the town, the four player cars (inactive until the level flow
-/// picks one), thirty level roots, thirty routes, the start poses, the follow camera, the sounds and the HUD.
+/// picks one), thirty level roots, thirty route holders, the start poses, the follow camera, the sounds and the
+/// HUD. Only the level about to be played (<see cref="MenuManager.CurrentLevel"/>) gets its content and its
+/// route's waypoints; the other roots and holders stay empty, since the level flow switches them off anyway and
+/// every level change loads the scene again.
 /// </summary>
 public static class GameplaySceneBuilder
 {
@@ -47,12 +51,18 @@ public static class GameplaySceneBuilder
         var levels = new List<GameObject>();
         var routes = new List<GameObject>();
         var positions = engine.CreateObject("CarPositions");
-        foreach (var level in content.Levels)
+        for (var index = 0; index < content.Levels.Count; index++)
         {
+            var level = content.Levels[index];
             var number = level.Level.ToString("00", CultureInfo.InvariantCulture);
+            var played = index == MenuManager.CurrentLevel;
             levels.Add(engine.CreateObject("Level" + number));
-            routes.Add(BuildRoute(engine, "Route" + number, level.Route));
-            LevelContentBuilder.Build(engine, levels[^1], level, routes[^1].GetComponent<Route>()!);
+            routes.Add(BuildRoute(engine, "Route" + number, played ? level.Route : []));
+            if (played)
+            {
+                LevelContentBuilder.Build(engine, levels[^1], level, routes[^1].GetComponent<Route>()!);
+            }
+
             var pose = engine.CreateObject("Start" + number, positions.Transform);
             pose.Transform.Position = level.StartPosition;
             pose.Transform.Rotation = GameMath.Euler(0f, level.StartYaw, 0f);

@@ -24,6 +24,12 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _pending is not null;
 
+    /// <summary>Bytes the main thread allocated while the last load replaced the scene.</summary>
+    public long LastLoadAllocatedBytes { get; private set; }
+
+    /// <summary>Objects in the engine (kept ones included) right after the last load.</summary>
+    public int LastLoadObjectCount { get; private set; }
+
     /// <summary>Adds a scene to the build list.</summary>
     public void Register(SceneDefinition scene)
     {
@@ -49,7 +55,10 @@ public sealed class SceneManager
         var scene = Find(index);
         LoadedIndex = scene.Index;
         LoadCount++;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _engine.ReplaceScene(scene);
+        LastLoadAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        LastLoadObjectCount = _engine.ObjectsInOrder.Count;
     }
 
     internal void RunPending()
