@@ -28,6 +28,10 @@ public sealed class LevelFlowTests
         {
             Assert.Equal(i == level, manager.levels[i].ActiveSelf);
             Assert.Equal(i == level, manager.carwp[i].ActiveSelf);
+
+            // Only the played level is built: the other roots and route holders are empty.
+            Assert.Equal(i == level, manager.levels[i].Transform.ChildCount > 0);
+            Assert.Equal(i == level, manager.carwp[i].Transform.ChildCount > 1);
         }
 
         Assert.Equal(number, game.Object("lvl_numbar").GetComponent<TextLabel>()!.Text);
