@@ -4,6 +4,7 @@ using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Hud;
 using Curbside.Game.Scenes.Models;
 using Curbside.Game.World;
 using Curbside.Platform;
@@ -42,12 +43,16 @@ public static class GameplaySceneBuilder
             Sound(engine, "wins", "win", loop: false),
             Sound(engine, "lose", "lose", loop: false));
         var hud = GameplayHud.Build(engine);
+        var readouts = LevelHudBuilder.Build(engine, hud.Canvas);
         var mission = MissionHud.Build(engine, hud.Canvas);
 
         // The pause screen covers everything, the mission's panels included.
         hud.PausePanel.Transform.SetParent(null, keepWorldPose: false);
         hud.PausePanel.Transform.SetParent(hud.Canvas, keepWorldPose: false);
         var cars = BuildCars(engine, content.Cars, sounds, mission);
+        readouts.cars = cars;
+        readouts.win = mission.Win;
+        readouts.fail = mission.Fail;
         var levels = new List<GameObject>();
         var routes = new List<GameObject>();
         var positions = engine.CreateObject("CarPositions");
