@@ -29,7 +29,8 @@ public static class WindowHost
             return false;
         }
 
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Raylib.SetTraceLogLevel(traceLevel);
         // A benchmark run measures the game, not the display: no vsync and no frame cap.
         Raylib.SetConfigFlags(options.Benchmark ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
@@ -62,7 +63,7 @@ public static class WindowHost
         engine.Device = device;
         var input = new InputFeeder(engine, feedPlayer: options.Autoplay is null);
         var stats = new FrameStats();
-        var audio = new AudioOutput(engine.Log, useDevice: true);
+        var audio = new AudioOutput(engine.Log, useDevice: true, traceLevel);
         try
         {
             long frames = 0;

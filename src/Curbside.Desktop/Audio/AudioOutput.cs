@@ -28,7 +28,7 @@ public sealed unsafe class AudioOutput : IDisposable
     private double _lastNow;
     private double _frameSeconds;
 
-    public AudioOutput(Log log, bool useDevice)
+    public AudioOutput(Log log, bool useDevice, TraceLogLevel traceLevel = TraceLogLevel.Warning)
     {
         _log = log;
         _samples = ClipLibrary.Build();
@@ -40,15 +40,12 @@ public sealed unsafe class AudioOutput : IDisposable
 
         try
         {
-            Raylib.InitAudioDevice();
-            _ready = Raylib.IsAudioDeviceReady();
+            _ready = NativeAudioLog.OpenDevice(log, traceLevel);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             _log.Warning("Audio is off: " + ex.Message);
         }
-
-        _log.Info(_ready ? "Audio device ready" : "No audio device: the game runs silently");
     }
 
     public bool IsReady => _ready;
