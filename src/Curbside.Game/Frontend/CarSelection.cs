@@ -95,19 +95,10 @@ public class CarSelection : Behaviour
             car.Position = GameMath.Lerp(car.Position, point2.Position, Time.DeltaTime * GlideFactor);
         }
 
-        if (SeclectedCarIndex == LastCar)
-        {
-            rightbtn?.SetActive(false);
-        }
-        else if (SeclectedCarIndex == 0)
-        {
-            leftbtn?.SetActive(false);
-        }
-        else
-        {
-            leftbtn?.SetActive(true);
-            rightbtn?.SetActive(true);
-        }
+        // At either end the arrow toward the end is hidden and the one away from it shown, so a shop left on
+        // the last car and opened again (on car 0) can still be browsed.
+        leftbtn?.SetActive(SeclectedCarIndex != 0);
+        rightbtn?.SetActive(SeclectedCarIndex != LastCar);
 
         if (SeclectedCarIndex < 0)
         {

@@ -86,6 +86,29 @@ public sealed class CarShopTests
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void Leaving_the_shop_on_the_last_car_and_opening_it_again_shows_the_right_arrow_and_the_keys_browse()
+    {
+        using var game = Menu.OpenShop();
+        var shop = game.Engine.FindFirst<CarSelection>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            game.Click("rightbtn");
+        }
+
+        Assert.Equal((3, false, true), (shop.SeclectedCarIndex, game.Shows("rightbtn"), game.Shows("leftbtn")));
+        game.Click("storeback");
+        game.Click("play");
+        game.Frames(1);
+        Assert.Equal((0, false, true), (shop.SeclectedCarIndex, game.Shows("leftbtn"), game.Shows("rightbtn")));
+
+        game.KeyDown("right");
+        game.Frames(1);
+        game.KeyUp("right");
+        game.Frames(1);
+        Assert.Equal((1, true, true), (shop.SeclectedCarIndex, game.Shows("leftbtn"), game.Shows("rightbtn")));
+    }
+
     [Theory]
     [InlineData(1500, true, "0")]
     [InlineData(1499, false, "1499")]
