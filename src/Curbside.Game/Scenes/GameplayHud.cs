@@ -94,10 +94,13 @@ public sealed class GameplayHud
         go.HoldKeys.Add("space");
         go.HoldKeys.Add("up");
         go.HoldKeys.Add("w");
-        var pauseButton = UiBuilder.Button(engine, "pausebutton", start.Transform, "II", new Vector2(1f, 0f), new Vector2(72, 72), Dark);
+        start.SetActive(false);
+
+        // Pause is reachable while the level waits for the tap as well as during play, so it sits above the
+        // tap prompt rather than under the objects shown once play begins.
+        var pauseButton = UiBuilder.Button(engine, "pausebutton", canvas, "II", new Vector2(1f, 0f), new Vector2(72, 72), Dark);
         pauseButton.GetComponent<UiRect>()!.Offset = new Vector2(-60, 60);
         pauseButton.ClickKeys.Add("escape");
-        start.SetActive(false);
 
         var pausePanel = UiBuilder.Panel(engine, "pausepanel", canvas, new Color(10, 14, 24, 200));
         pausePanel.GetComponent<UiRect>()!.Stretch();

@@ -105,6 +105,34 @@ public sealed class LevelFlowTests
         Assert.Equal(new[] { "hideBanner", "hideRectangle" }, game.AdRequests);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Before_the_tap_the_pause_button_and_Esc_pause_and_home_leaves_the_level(bool byKey)
+    {
+        using var game = Gameplay.Start(0, 4);
+        Assert.True(game.Object("tap").ActiveInHierarchy);
+        Assert.True(game.Object("pausebutton").ActiveInHierarchy);
+        if (byKey)
+        {
+            game.KeyDown("escape");
+            game.Frames(1);
+            game.KeyUp("escape");
+            game.Frames(1);
+        }
+        else
+        {
+            game.Click("pausebutton");
+        }
+
+        Assert.Equal(0.01f, game.Engine.Time.TimeScale);
+        Assert.True(game.Object("pausepanel").ActiveSelf);
+        game.Click("home");
+        game.Frames(1);
+        Assert.Equal(SceneIndex.Startup, game.Engine.Scenes.LoadedIndex);
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+    }
+
     [Fact]
     public void Losing_the_window_focus_during_play_pauses_once()
     {
