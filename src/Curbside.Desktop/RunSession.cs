@@ -1,7 +1,7 @@
-using Curbside.Desktop.Reporting;
 using Curbside.Game.Autoplay;
+using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
-using Curbside.Game.Frontend;
+using Curbside.Game.Reporting;
 using Curbside.Platform;
 
 namespace Curbside.Desktop;
@@ -48,8 +48,7 @@ internal sealed class RunSession
         if (!_jumped && _options.Level > 0 && _engine.Time.FrameCount >= 1)
         {
             _jumped = true;
-            MenuManager.CurrentLevel = _options.Level - 1;
-            _engine.Scenes.LoadNow(SceneIndex.Gameplay);
+            LevelJump.Go(_engine, _options.Level);
         }
 
         _report?.Observe();

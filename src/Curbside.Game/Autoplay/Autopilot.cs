@@ -1,4 +1,5 @@
 using Curbside.Game.Foundation;
+using Curbside.Game.Gameplay;
 using Curbside.Platform;
 using Curbside.Platform.Routes;
 using Curbside.Platform.Scenes;
@@ -46,11 +47,13 @@ public sealed class Autopilot
     private float _fullSpeed;
     private float _lastDistance;
     private DriveAction _applied;
+    private LevelResult? _outcome;
 
     public Autopilot(Engine engine, string mode)
     {
         _engine = engine;
         Mode = mode;
+        LevelOutcomes.For(engine).Ended += outcome => _outcome ??= outcome.Result;
     }
 
     public string Mode { get; }
@@ -64,13 +67,14 @@ public sealed class Autopilot
             NewLevel();
         }
 
-        if (TryClick(_tap) || TryClick(_winNext))
+        // The outcome panels' buttons matter only once the level has ended.
+        if (TryClick(_tap) || (_outcome == LevelResult.Won && TryClick(_winNext)))
         {
             _crashesInARow = 0;
             return;
         }
 
-        if (Usable(_failRestart) is { } restart)
+        if (_outcome == LevelResult.Lost && Usable(_failRestart) is { } restart)
         {
             if (Mode == SmartMode)
             {
@@ -103,6 +107,7 @@ public sealed class Autopilot
         // The traffic is looked for once the level is in play: while a scene is being set up, the roots of the
         // levels not played are still switched on.
         _lookForTraffic = true;
+        _outcome = null;
         _fullSpeed = 10f;
         _lastDistance = -1f;
         _applied = DriveAction.Crawl;

@@ -50,6 +50,10 @@ public class GameManager : Behaviour
     public GameObject? start;
 
     private GameObject? _car;
+    private double? _tappedAt;
+
+    /// <summary>Game seconds since the tap (0 before it): the level's clock.</summary>
+    public double LevelSeconds => _tappedAt is { } tapped ? Time.Now - tapped : 0.0;
 
     protected override void OnCreate()
     {
@@ -125,6 +129,7 @@ public class GameManager : Behaviour
         tap?.SetActive(false);
         start?.SetActive(true);
         SetThrottle(true);
+        _tappedAt ??= Time.Now;
     }
 
     /// <summary>Go button pressed: full throttle.</summary>

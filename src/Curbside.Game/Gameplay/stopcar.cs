@@ -242,6 +242,7 @@ public class stopcar : Behaviour
         Log.Info("Current lvl in comp" + MenuManager.CurrentLevel.ToString(CultureInfo.InvariantCulture));
         LogOutcome("zelo_win");
         EndOfLevelAds();
+        Announce(LevelResult.Won);
     }
 
     /// <summary>The level is lost: the scene all but freezes behind the fail panel.</summary>
@@ -251,6 +252,7 @@ public class stopcar : Behaviour
         fail?.SetActive(true);
         LogOutcome("zelo_lose");
         EndOfLevelAds();
+        Announce(LevelResult.Lost);
     }
 
     private void Crash(GameObject other)
@@ -310,6 +312,13 @@ public class stopcar : Behaviour
         {
             Engine.Analytics.LogEvent(prefix + level.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>Tells the listeners how the level ended, with the level flow's clock.</summary>
+    private void Announce(LevelResult result)
+    {
+        var seconds = Engine.FindFirst<GameManager>()?.LevelSeconds ?? 0.0;
+        LevelOutcomes.For(Engine).Raise(new LevelOutcome(MenuManager.CurrentLevel, result, seconds));
     }
 
     private static void EndOfLevelAds()

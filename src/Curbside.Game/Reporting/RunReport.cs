@@ -6,7 +6,7 @@ using Curbside.Game.Gameplay;
 using Curbside.Platform;
 using Curbside.Platform.Scenes;
 
-namespace Curbside.Desktop.Reporting;
+namespace Curbside.Game.Reporting;
 
 /// <summary>
 /// Watches a run frame by frame and writes its summary as one JSON object: frames, game and wall seconds,
@@ -20,13 +20,15 @@ public sealed class RunReport
     private readonly List<PathInputDemo> _throttles = new();
     private int _seenLoads = -1;
     private LevelRecord? _current;
-    private GameObject? _winPanel;
-    private GameObject? _failPanel;
     private bool _inFirstFrame;
     private long _allocatedMark = GC.GetAllocatedBytesForCurrentThread();
     private int _collectionsMark = GC.CollectionCount(0);
 
-    public RunReport(Engine engine) => _engine = engine;
+    public RunReport(Engine engine)
+    {
+        _engine = engine;
+        LevelOutcomes.For(engine).Ended += OnLevelEnded;
+    }
 
     public IReadOnlyList<LevelRecord> Levels => _levels;
 
@@ -93,18 +95,6 @@ public sealed class RunReport
     private void ObserveLevel(LevelRecord level)
     {
         level.GameSeconds += _engine.Time.DeltaTime;
-        if (level.Outcome != "won")
-        {
-            // The panels are what the player sees: a win stands even if a crash follows it.
-            if (IsShown(_winPanel))
-            {
-                level.Outcome = "won";
-            }
-            else if (IsShown(_failPanel))
-            {
-                level.Outcome = "lost";
-            }
-        }
 
         var throttle = ActiveThrottle();
         if (throttle is not null && throttle.duration > 0f)
@@ -119,11 +109,9 @@ public sealed class RunReport
         }
     }
 
-    /// <summary>The outcome panels and the cars' throttles, found once per level load.</summary>
+    /// <summary>The cars' throttles, found once per level load.</summary>
     private void FindWatched()
     {
-        _winPanel = _engine.FindByName("win", includeInactive: true);
-        _failPanel = _engine.FindByName("fail", includeInactive: true);
         _throttles.Clear();
         _throttles.AddRange(_engine.FindAll<PathInputDemo>(includeInactive: true));
     }
@@ -141,7 +129,15 @@ public sealed class RunReport
         return null;
     }
 
-    private static bool IsShown(GameObject? panel) => panel is { IsDestroyed: false, ActiveInHierarchy: true };
+    private void OnLevelEnded(LevelOutcome outcome)
+    {
+        // A win stands even if a crash follows it.
+        if (_current is not null && _current.Outcome != LevelRecord.Won)
+        {
+            _current.Outcome = outcome.Result == LevelResult.Won ? LevelRecord.Won : LevelRecord.Lost;
+            _current.LevelSeconds = outcome.Seconds;
+        }
+    }
 
     public void Write(string path)
     {
@@ -166,6 +162,7 @@ public sealed class RunReport
                 level = l.Level,
                 outcome = l.Outcome,
                 gameSeconds = Math.Round(l.GameSeconds, 3),
+                levelSeconds = l.LevelSeconds is { } ls ? Math.Round(ls, 3) : (double?)null,
                 routeProgress = Math.Round(l.RouteProgress, 4),
                 reachedEnd = l.ReachedEnd,
                 routeSeconds = Math.Round(l.RouteSeconds, 3),

@@ -1,4 +1,4 @@
-namespace Curbside.Desktop.Reporting;
+namespace Curbside.Game.Reporting;
 
 /// <summary>One level played during a run, as the report lists it.</summary>
 public sealed class LevelRecord
@@ -6,8 +6,15 @@ public sealed class LevelRecord
     /// <summary>Level number as the player counts (1 to 30).</summary>
     public int Level { get; init; }
 
+    public const string Won = "won";
+    public const string Lost = "lost";
+    public const string Unfinished = "unfinished";
+
     /// <summary>"won", "lost" or "unfinished".</summary>
-    public string Outcome { get; set; } = "unfinished";
+    public string Outcome { get; set; } = Unfinished;
+
+    /// <summary>The level's seconds from the tap to its outcome, or null while it has none.</summary>
+    public double? LevelSeconds { get; set; }
 
     public double GameSeconds { get; set; }
 

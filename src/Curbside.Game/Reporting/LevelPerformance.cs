@@ -1,4 +1,4 @@
-namespace Curbside.Desktop.Reporting;
+namespace Curbside.Game.Reporting;
 
 /// <summary>
 /// The performance part of one played level: the load (building the scene and its first frame, where the
