@@ -28,6 +28,9 @@ namespace Curbside.Platform;
 /// <item>A scene load asked for during the frame.</item>
 /// <item>Stored preferences reach the disk; the log is flushed.</item>
 /// </list>
+/// While the game is paused (<see cref="GameTime.Paused"/>) only behaviours of objects that run while paused
+/// take the steps (their physics steps on real time, with no bodies moved and no contacts), and delayed calls
+/// and routines wait.
 /// Drawing, in a window, comes after the frame and only reads the scene.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -223,7 +226,11 @@ public sealed class Engine : IDisposable
         Ui.Process(Input);
         RunPass(BehaviourStep.Start);
         RunPass(BehaviourStep.Update);
-        Scheduler.RunDue();
+        if (!Time.Paused)
+        {
+            Scheduler.RunDue();
+        }
+
         RunPass(BehaviourStep.LateUpdate);
         Scenes.RunPending();
         Compact();
@@ -261,6 +268,7 @@ public sealed class Engine : IDisposable
     internal void ReplaceScene(SceneDefinition scene)
     {
         Current = this;
+        Time.Paused = false;
         foreach (var o in _objects.ToArray())
         {
             if (!o.IsDestroyed && o.Transform.Parent is null && !o.KeptAcrossLoads)
@@ -440,18 +448,22 @@ public sealed class Engine : IDisposable
         Scheduler.DropObject(obj);
     }
 
+    /// <summary>The frame's physics steps; while paused only the behaviours' steps run and the bodies stand still.</summary>
     private void RunPhysics()
     {
+        var paused = Time.Paused;
         var steps = 0;
-        while (Time.PhysicsBacklog >= GameTime.FixedStep - 1e-9 && steps < GameTime.MaxPhysicsStepsPerFrame)
+        while (steps < GameTime.MaxPhysicsStepsPerFrame && Time.TakePhysicsStep())
         {
-            Time.PhysicsBacklog -= GameTime.FixedStep;
             steps++;
             Time.InPhysicsStep = true;
             try
             {
                 RunPass(BehaviourStep.Physics);
-                Physics.Step(GameTime.FixedStep);
+                if (!paused)
+                {
+                    Physics.Step(GameTime.FixedStep);
+                }
             }
             finally
             {
@@ -459,9 +471,9 @@ public sealed class Engine : IDisposable
             }
         }
 
-        if (steps == GameTime.MaxPhysicsStepsPerFrame && Time.PhysicsBacklog > GameTime.FixedStep)
+        if (steps == GameTime.MaxPhysicsStepsPerFrame)
         {
-            Time.PhysicsBacklog = 0;
+            Time.DropPhysicsBacklog();
         }
     }
 
@@ -473,7 +485,7 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (!b.IsActiveAndEnabled)
+            if (!b.IsActiveAndEnabled || (Time.Paused && !b.GameObject.RunsWhilePausedInHierarchy))
             {
                 continue;
             }

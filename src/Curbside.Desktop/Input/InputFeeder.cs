@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Platform;
 using Curbside.Platform.Input;
 using Raylib_cs;
@@ -10,12 +11,16 @@ namespace Curbside.Desktop.Input;
 /// borderless fullscreen. While an autopilot plays, the controls are its own: the keyboard and mouse
 /// are not fed, so a key the autopilot holds is not released by the idle keyboard, and a loss of focus
 /// does not pause a game that nobody at the keyboard is playing.
+/// The cursor lock mode the game asked for in the last frame is applied here: a locked cursor is hidden and
+/// held in the window and the mouse's movement is fed as the pointer's motion; a confined one is kept inside
+/// the window. A window without the focus never holds the cursor.
 /// </summary>
 public sealed class InputFeeder
 {
     private readonly Engine _engine;
     private readonly bool _feedPlayer;
     private bool _focused = true;
+    private CursorLockMode _applied = CursorLockMode.None;
 
     public InputFeeder(Engine engine, bool feedPlayer)
     {
@@ -34,6 +39,7 @@ public sealed class InputFeeder
         }
 
         _focused = focused;
+        ApplyCursorLock(focused ? input.CursorLock : CursorLockMode.None);
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (_feedPlayer)
         {
@@ -46,7 +52,34 @@ public sealed class InputFeeder
         }
     }
 
-    private static void FeedPlayer(InputState input, bool focused, bool alt)
+    private void ApplyCursorLock(CursorLockMode wanted)
+    {
+        if (wanted != _applied)
+        {
+            if (wanted == CursorLockMode.Locked)
+            {
+                Raylib.DisableCursor();
+            }
+            else if (_applied == CursorLockMode.Locked)
+            {
+                Raylib.EnableCursor();
+            }
+
+            _applied = wanted;
+        }
+
+        if (_applied == CursorLockMode.Confined)
+        {
+            var at = Raylib.GetMousePosition();
+            var inside = Vector2.Clamp(at, Vector2.Zero, new Vector2(Raylib.GetScreenWidth() - 1, Raylib.GetScreenHeight() - 1));
+            if (inside != at)
+            {
+                Raylib.SetMousePosition((int)inside.X, (int)inside.Y);
+            }
+        }
+    }
+
+    private void FeedPlayer(InputState input, bool focused, bool alt)
     {
         var keys = KeyNames.All;
         for (var i = 0; i < keys.Length; i++)
@@ -56,6 +89,16 @@ public sealed class InputFeeder
             input.ReportKey(keys[i].Name, down);
         }
 
-        input.ReportPointer(Raylib.GetMousePosition(), focused && Raylib.IsMouseButtonDown(MouseButton.Left));
+        var buttonDown = focused && Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (_applied == CursorLockMode.Locked)
+        {
+            // The held cursor has no place on screen: the pointer stays where it was and only its movement counts.
+            input.ReportPointer(input.PointerPosition, buttonDown);
+            input.ReportPointerMotion(Raylib.GetMouseDelta());
+        }
+        else
+        {
+            input.ReportPointer(Raylib.GetMousePosition(), buttonDown);
+        }
     }
 }

@@ -7,6 +7,7 @@ namespace Curbside.Platform.Input;
 /// samples the reported state, so "pressed this frame" and "released this frame" hold for exactly
 /// one frame however long a key stays down.
 /// Key names are lower case: "left", "right", "up", "down", "space", "return", "escape", letters "a".."z".
+/// "No key" (null or empty) is never down, pressed or released.
 /// </summary>
 public sealed class InputState
 {
@@ -26,6 +27,14 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
 
     public bool PointerReleased { get; private set; }
+
+    /// <summary>
+    /// The cursor lock mode asked for this frame, which the window applies before the next one: a locked
+    /// cursor is hidden and held in the window, a confined one stays visible inside it. It goes back to
+    /// <see cref="CursorLockMode.None"/> at the start of every frame, so the cursor is held only while some
+    /// behaviour keeps asking (a free-look camera that is switched off lets it go).
+    /// </summary>
+    public CursorLockMode CursorLock { get; set; }
 
     /// <summary>Degrees-ish per pixel for the pointer axes.</summary>
     public float PointerAxisScale { get; set; } = 0.1f;
@@ -57,11 +66,14 @@ public sealed class InputState
         _reportedPointerDown = false;
     }
 
-    public bool GetKey(string key) => _keys.TryGetValue(key, out var s) && s.Held;
+    /// <summary>True while the key is down.</summary>
+    public bool GetKey(string? key) => Find(key) is { Held: true };
 
-    public bool GetKeyDown(string key) => _keys.TryGetValue(key, out var s) && s.Pressed;
+    /// <summary>True in the frame in which the key went down.</summary>
+    public bool GetKeyDown(string? key) => Find(key) is { Pressed: true };
 
-    public bool GetKeyUp(string key) => _keys.TryGetValue(key, out var s) && s.Released;
+    /// <summary>True in the frame in which the key came up.</summary>
+    public bool GetKeyUp(string? key) => Find(key) is { Released: true };
 
     /// <summary>Raw pointer axes "Mouse X" and "Mouse Y" (movement this frame, y up); 0 for other names.</summary>
     public float GetAxisRaw(string axis) => axis switch
@@ -74,6 +86,7 @@ public sealed class InputState
     /// <summary>Engine side: takes the reported state as this frame's state.</summary>
     internal void Sample()
     {
+        CursorLock = CursorLockMode.None;
         foreach (var slot in _keys.Values)
         {
             slot.Pressed = slot.Reported && !slot.Held;
@@ -88,6 +101,9 @@ public sealed class InputState
         PointerReleased = !_reportedPointerDown && PointerHeld;
         PointerHeld = _reportedPointerDown;
     }
+
+    private KeySlot? Find(string? key) =>
+        !string.IsNullOrEmpty(key) && _keys.TryGetValue(key, out var slot) ? slot : null;
 
     private KeySlot Slot(string key)
     {

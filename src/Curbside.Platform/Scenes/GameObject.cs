@@ -63,6 +63,29 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// Its behaviours (and those of its subtree) keep stepping while the game is paused, on real time
+    /// (see <see cref="Timing.GameTime.Paused"/>): a photo camera, the photo mode's own controls.
+    /// </summary>
+    public bool RunsWhilePaused { get; set; }
+
+    /// <summary>True when this object or an ancestor runs while the game is paused.</summary>
+    internal bool RunsWhilePausedInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.RunsWhilePaused)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Activates or deactivates the object; its subtree follows in the hierarchy.</summary>
     public void SetActive(bool active)
     {

@@ -115,6 +115,9 @@ public sealed class Transform
     /// <summary>A direction in local space, in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world direction, in local space (rotation only, the inverse of <see cref="TransformDirection"/>).</summary>
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
     /// <summary>
     /// Moves the transform under a new parent (null: to the root). With
     /// <paramref name="keepWorldPose"/> the world position and rotation stay as they were.

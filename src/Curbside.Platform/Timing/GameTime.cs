@@ -4,6 +4,8 @@ namespace Curbside.Platform.Timing;
 /// The run's clock. Frame time is the real time since the last frame, clamped to
 /// <see cref="MaxFrameTime"/>, times the global <see cref="TimeScale"/>. Totals are kept in double.
 /// During a physics step <see cref="DeltaTime"/> reads the fixed step.
+/// While <see cref="Paused"/> the game's clock stands still; only objects that run while paused step, and
+/// their frame time is real time.
 /// </summary>
 public sealed class GameTime
 {
@@ -29,6 +31,13 @@ public sealed class GameTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// The game stands still: scaled time, physics, delayed calls and waiting routines do not advance, and only
+    /// behaviours of objects that run while paused step (on real time, physics steps included). Clearing it
+    /// resumes everything exactly where it stood. A scene load clears it.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Scaled seconds of this frame (the fixed step while a physics step runs).</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
 
@@ -49,6 +58,46 @@ public sealed class GameTime
 
     internal double PhysicsBacklog { get; set; }
 
+    /// <summary>Real time not yet stepped by the physics steps that run while paused.</summary>
+    internal double PausedBacklog { get; set; }
+
+    /// <summary>Takes one fixed step from the backlog (the paused one while paused); false when less than a step is left.</summary>
+    internal bool TakePhysicsStep()
+    {
+        var backlog = Paused ? PausedBacklog : PhysicsBacklog;
+        if (backlog < FixedStep - 1e-9)
+        {
+            return false;
+        }
+
+        if (Paused)
+        {
+            PausedBacklog -= FixedStep;
+        }
+        else
+        {
+            PhysicsBacklog -= FixedStep;
+        }
+
+        return true;
+    }
+
+    /// <summary>After a frame that ran the most steps allowed, drops a backlog of more than a step so it cannot snowball.</summary>
+    internal void DropPhysicsBacklog()
+    {
+        if (Paused ? PausedBacklog > FixedStep : PhysicsBacklog > FixedStep)
+        {
+            if (Paused)
+            {
+                PausedBacklog = 0;
+            }
+            else
+            {
+                PhysicsBacklog = 0;
+            }
+        }
+    }
+
     /// <summary>Starts a frame of <paramref name="realDelta"/> real seconds.</summary>
     internal void BeginFrame(float realDelta)
     {
@@ -58,10 +107,17 @@ public sealed class GameTime
         }
 
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameTime);
+        UnscaledNow += UnscaledDeltaTime;
+        FrameCount++;
+        if (Paused)
+        {
+            _frameDelta = UnscaledDeltaTime;
+            PausedBacklog += UnscaledDeltaTime;
+            return;
+        }
+
         _frameDelta = UnscaledDeltaTime * _timeScale;
         Now += _frameDelta;
-        UnscaledNow += UnscaledDeltaTime;
         PhysicsBacklog += _frameDelta;
-        FrameCount++;
     }
 }

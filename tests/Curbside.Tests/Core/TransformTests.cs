@@ -55,6 +55,24 @@ public sealed class TransformTests
         Assert.True(child.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_world_direction_comes_back_in_local_axes_ignoring_position_and_scale()
+    {
+        using var bare = new BareEngine(_ => { });
+        var parent = bare.Engine.CreateObject("parent");
+        parent.Transform.Rotation = GameMath.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(3, 3, 3);
+        var child = bare.Engine.CreateObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(5, 0, 0);
+        child.Transform.LocalRotation = GameMath.Euler(-90, 0, 0);
+
+        // Pitched up under a parent turned right: world up is the child's forward, world forward the parent's left.
+        AssertClose(Vector3.UnitZ, child.Transform.InverseTransformDirection(Vector3.UnitY));
+        AssertClose(-Vector3.UnitX, parent.Transform.InverseTransformDirection(Vector3.UnitZ));
+        var there = new Vector3(0.3f, -0.5f, 0.8f);
+        AssertClose(there, child.Transform.InverseTransformDirection(child.Transform.TransformDirection(there)));
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, "expected " + expected + " got " + actual);
 }
