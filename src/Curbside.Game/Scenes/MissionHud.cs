@@ -30,7 +30,7 @@ public sealed class MissionHud
         "A fare is waiting at the stop",
         "Pick up the passenger here",
         "Pull in and let the passenger board",
-        "One more passenger – pick them up",
+        "Pick up the passenger at the lights",
     };
 
     private static readonly Color Card = new(22, 28, 40, 235);
