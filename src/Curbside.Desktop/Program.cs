@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Curbside.Game.Content;
 
 namespace Curbside.Desktop;
 
@@ -14,7 +15,7 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "Run the game with no window or audio device, as fast as the CPU allows." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR", Recursive = true };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        var level = new Option<int>("--level") { Description = "After the start-up scene has booted, go straight to level N (1 to 30) with the saved car.", HelpName = "N" };
+        var level = new Option<int>("--level") { Description = "After the start-up scene has booted, go straight to level N (1 to 30) with the saved car (car 0 when the saved one is not owned).", HelpName = "N" };
         var autoplay = new Option<string?>("--autoplay")
         {
             Description = "An autopilot plays: \"smart\" (the default) looks ahead and keeps clear of the traffic; \"hold\" taps to start and holds go whatever comes.",
@@ -44,9 +45,23 @@ public static class Program
             }
 
             var levelNumber = result.GetValue(level);
-            if (result.GetResult(level) is not null && (levelNumber < 1 || levelNumber > 30))
+            if (result.GetResult(level) is not null)
             {
-                return BadInput("--level must be 1 to 30, not " + levelNumber + ".");
+                // The levels are those of the content files.
+                GameContent content;
+                try
+                {
+                    content = GameContent.Current ??= ContentLoader.Load(ContentLocator.Find());
+                }
+                catch (ContentException ex)
+                {
+                    return BadInput("bad content file " + ex.Message);
+                }
+
+                if (levelNumber < 1 || levelNumber > content.Levels.Count)
+                {
+                    return BadInput("--level must be 1 to " + content.Levels.Count + ", not " + levelNumber + ".");
+                }
             }
 
             string? autoplayMode = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Curbside.Game.Scenes.Models;
+using Curbside.Game.Content;
+using Curbside.Game.Scenes.Menu;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Rendering;
@@ -55,9 +56,10 @@ public sealed class IconPainter
                 Raylib.DrawLineEx(c + new Vector2(-s * 0.22f, s * 0.45f), c + new Vector2(s * 0.65f, -s * 0.5f), s * 0.26f, tint);
                 break;
             default:
-                if (name.StartsWith("car-card-", StringComparison.Ordinal) && name.Length == 10 && name[9] >= '0' && name[9] <= '9')
+                if (name.StartsWith(ShopScreen.CardPrefix, StringComparison.Ordinal) &&
+                    Enum.TryParse<CarBody>(name.AsSpan(ShopScreen.CardPrefix.Length), ignoreCase: true, out var body) && Enum.IsDefined(body))
                 {
-                    CarCard(rect, name[9] - '0', sprite.Accent, tint);
+                    CarCard(rect, body, sprite.Accent ?? Curbside.Platform.Ui.Color.White, tint);
                 }
                 else
                 {
@@ -175,9 +177,9 @@ public sealed class IconPainter
         Raylib.DrawRectangleRounded(new Rectangle(c.X - (s * 0.55f), c.Y - (s * 0.05f), s * 1.1f, s * 0.85f), 0.6f, 8, tint);
     }
 
-    private static void CarCard(Rectangle rect, int index, Curbside.Platform.Ui.Color? accent, Raylib_cs.Color tint)
+    private static void CarCard(Rectangle rect, CarBody body, Curbside.Platform.Ui.Color accent, Raylib_cs.Color tint)
     {
-        var paint = Multiply(ColorMath.ToRaylib(accent ?? CarModels.DefaultPaint(index)), tint);
+        var paint = Multiply(ColorMath.ToRaylib(accent), tint);
         var card = Multiply(new Raylib_cs.Color(244, 246, 250, 255), tint);
         Raylib.DrawRectangleRounded(rect, 0.18f, 8, card);
         var w = rect.Width * 0.8f;
@@ -185,12 +187,12 @@ public sealed class IconPainter
         var x = rect.X + ((rect.Width - w) / 2f);
         var y = rect.Y + (rect.Height * 0.55f) - (h / 2f);
 
-        // Proportions follow the 3D cars: 0 tall hatchback, 1 saloon, 2 estate, 3 low coupé.
-        var (cabinStart, cabinEnd, cabinTop, bodyTop) = index switch
+        // Proportions follow the 3D body styles: a tall hatchback, a saloon, an estate, a low coupé.
+        var (cabinStart, cabinEnd, cabinTop, bodyTop) = body switch
         {
-            0 => (0.1f, 0.7f, 0.0f, 0.45f),
-            1 => (0.22f, 0.72f, 0.08f, 0.5f),
-            2 => (0.08f, 0.8f, 0.02f, 0.46f),
+            CarBody.Hatchback => (0.1f, 0.7f, 0.0f, 0.45f),
+            CarBody.Saloon => (0.22f, 0.72f, 0.08f, 0.5f),
+            CarBody.Estate => (0.08f, 0.8f, 0.02f, 0.46f),
             _ => (0.3f, 0.72f, 0.22f, 0.58f),
         };
         var glass = Multiply(new Raylib_cs.Color(60, 80, 104, 255), tint);
@@ -207,7 +209,7 @@ public sealed class IconPainter
         }
 
         Raylib.DrawRectangleRounded(new Rectangle(x + (w * 0.94f), y + (h * (bodyTop + 0.08f)), w * 0.06f, h * 0.12f), 0.5f, 4, Multiply(new Raylib_cs.Color(255, 244, 200, 255), tint));
-        if (index == 3)
+        if (body == CarBody.Coupe)
         {
             Raylib.DrawRectangleRec(new Rectangle(x + (w * 0.02f), y + (h * (bodyTop - 0.14f)), w * 0.12f, h * 0.06f), Multiply(new Raylib_cs.Color(30, 30, 36, 255), tint));
         }

@@ -126,7 +126,13 @@ public static class ContentLoader
                 throw f.Fail(path + ".color", "expected #rrggbb");
             }
 
-            cars.Add(new CarData(name, multiplier, price, mass, color));
+            var bodyText = f.Text(car, "body", path);
+            if (!Enum.TryParse<CarBody>(bodyText, ignoreCase: true, out var body) || !Enum.IsDefined(body) || bodyText.Any(char.IsDigit))
+            {
+                throw f.Fail(path + ".body", "expected one of " + string.Join(", ", Enum.GetNames<CarBody>().Select(n => n.ToLowerInvariant())));
+            }
+
+            cars.Add(new CarData(name, multiplier, price, mass, color, body));
             i++;
         }
 

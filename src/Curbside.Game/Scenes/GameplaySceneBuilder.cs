@@ -113,8 +113,8 @@ public static class GameplaySceneBuilder
             box.Size = new Vector3(2f, 1.5f, 4f);
             box.Center = new Vector3(0f, 0.75f, 0f);
             var model = car.AddComponent<ModelRenderer>();
-            model.Kind = CarModels.PlayerCarKind(i);
-            model.AddRange(CarModels.PlayerCar(i, data[i].Color));
+            model.Kind = CarModels.PlayerCarKind(data[i]);
+            model.AddRange(CarModels.PlayerCar(data[i]));
             AddMission(engine, car, i, sounds, hud);
             car.SetActive(false);
             cars.Add(car);

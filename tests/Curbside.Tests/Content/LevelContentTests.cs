@@ -118,6 +118,20 @@ public sealed class LevelContentTests
         Assert.Equal(new[] { 20f, 100f }, level.Cash);
     }
 
+    [Theory]
+    [InlineData("\"truck\"", "cars[1].body")]
+    [InlineData("\"3\"", "cars[1].body")]
+    [InlineData("7", "cars[1].body")]
+    public void A_car_whose_look_is_not_a_known_body_style_is_refused_naming_the_field(string body, string field)
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "cars.json");
+        var cars = File.ReadAllText(Path.Combine(ContentLocator.Find(), "cars.json"));
+        File.WriteAllText(file, cars.Replace("\"body\": \"saloon\"", "\"body\": " + body, StringComparison.Ordinal));
+        var ex = Assert.Throws<ContentException>(() => ContentLoader.LoadCars(file));
+        Assert.Contains(field, ex.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_missing_file_is_refused_too()
     {

@@ -43,10 +43,10 @@ public sealed class CarShopTests
         Assert.Equal(price, game.Text("CarPrice"));
         Assert.Equal((true, true, false, true, index < 3), Controls(game));
         var card = game.Any("CarProperties").GetComponent<Image>()!.Sprite!;
-        Assert.Equal("car-card-" + index, card.Name);
-
-        // The card and the car on show wear the paint the car data gives.
-        var paint = ContentLoader.Load(ContentLocator.Find()).Cars[index].Color;
+        // The card and the car on show wear the body style and the paint the car data gives.
+        var data = ContentLoader.Load(ContentLocator.Find()).Cars[index];
+        Assert.Equal("car-card-" + data.Body.ToString().ToLowerInvariant(), card.Name);
+        var paint = data.Color;
         Assert.Equal(paint, card.Accent);
         var model = game.Any("ShowroomCar" + index).GetComponentInChildren<ModelRenderer>()!;
         Assert.Contains(model.Parts, p => p.Color == paint);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Content;
 using Curbside.Game.Scenes.Models;
 using Curbside.Platform.Visuals;
 
@@ -9,9 +10,9 @@ public class ModelLibraryTests
     public static TheoryData<string, List<ModelPart>> Cars()
     {
         var data = new TheoryData<string, List<ModelPart>>();
-        for (var i = 0; i < CarModels.PlayerCarCount; i++)
+        foreach (var car in ShippedCars())
         {
-            data.Add(CarModels.PlayerCarKind(i), CarModels.PlayerCar(i));
+            data.Add(CarModels.PlayerCarKind(car), CarModels.PlayerCar(car));
         }
 
         for (var v = 0; v < CarModels.TrafficVariantCount; v++)
@@ -41,14 +42,21 @@ public class ModelLibraryTests
     }
 
     [Fact]
-    public void The_four_player_cars_look_different()
+    public void The_four_player_cars_look_different_and_their_look_comes_from_the_car_data()
     {
-        var looks = Enumerable.Range(0, CarModels.PlayerCarCount)
-            .Select(i => (CarModels.DefaultPaint(i), CarModels.PlayerCar(i).Count, CarModels.PlayerCar(i).Max(p => p.Offset.Z)))
-            .ToList();
-        Assert.Equal(CarModels.PlayerCarCount, looks.Select(l => l.Item1).Distinct().Count());
-        Assert.Equal(CarModels.PlayerCarCount, looks.Distinct().Count());
+        var cars = ShippedCars();
+        var looks = cars.Select(c => (c.Color, CarModels.PlayerCar(c).Count, CarModels.PlayerCar(c).Max(p => p.Offset.Z))).ToList();
+        Assert.Equal(cars.Count, looks.Select(l => l.Item1).Distinct().Count());
+        Assert.Equal(cars.Count, looks.Distinct().Count());
+        Assert.Equal(cars.Count, cars.Select(CarModels.PlayerCarKind).Distinct().Count());
+
+        // Another paint or body in the data is another look; no table of its own overrides it.
+        var repainted = cars[0] with { Color = new Curbside.Platform.Ui.Color(1, 2, 3), Body = CarBody.Coupe };
+        Assert.Contains(CarModels.PlayerCar(repainted), p => p.Color == repainted.Color);
+        Assert.Equal(CarModels.PlayerCar(cars[3] with { Color = repainted.Color }).Count, CarModels.PlayerCar(repainted).Count);
     }
+
+    private static IReadOnlyList<CarData> ShippedCars() => ContentLoader.Load(ContentLocator.Find()).Cars;
 
     [Theory]
     [InlineData(0)]

@@ -15,11 +15,14 @@ namespace Curbside.Game.Scenes.Menu;
 /// </summary>
 public static class ShopScreen
 {
-    /// <summary>Sprite of car i's property picture.</summary>
-    public static string CardSprite(int index) => "car-card-" + index.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Prefix of a car card's sprite name; the body style follows ("car-card-coupe").</summary>
+    public const string CardPrefix = "car-card-";
 
-    /// <summary>The card picture of car <paramref name="index"/>, drawn in the car's paint.</summary>
-    public static Sprite CardPicture(int index, CarData car) => new(CardSprite(index)) { Accent = car.Color };
+    /// <summary>Sprite name of a car's property picture: its body style.</summary>
+    public static string CardSprite(CarData car) => CardPrefix + car.Body.ToString().ToLowerInvariant();
+
+    /// <summary>The card picture of a car, drawn in the car's paint.</summary>
+    public static Sprite CardPicture(CarData car) => new(CardSprite(car)) { Accent = car.Color };
 
     public static GameObject Build(MenuKit kit, Transform canvas, MenuManager manager, IReadOnlyList<CarData> cars)
     {
@@ -65,7 +68,7 @@ public static class ShopScreen
         shop.Car = new Cars[cars.Count];
         for (var i = 0; i < cars.Count; i++)
         {
-            shop.Car[i] = new Cars { Car = stage.Cars[i], CarProperties = CardPicture(i, cars[i]), CarPrice = cars[i].Price };
+            shop.Car[i] = new Cars { Car = stage.Cars[i], CarProperties = CardPicture(cars[i]), CarPrice = cars[i].Price };
         }
 
         screen.SetActive(false);
@@ -79,8 +82,8 @@ public static class ShopScreen
         var card = UiBuilder.Panel(engine, "CarPropertiesCard", parent, MenuPalette.Card, new Vector2(0.83f, 0.47f), new Vector2(360, 380));
         card.GetComponent<Panel>()!.Roundness = 0.06f;
         var t = card.Transform;
-        var picture = UiBuilder.Image(engine, "CarProperties", t, CardSprite(0), new Vector2(0.5f, 0.27f), new Vector2(320, 170));
-        picture.Sprite = CardPicture(0, cars[0]);
+        var picture = UiBuilder.Image(engine, "CarProperties", t, CardSprite(cars[0]), new Vector2(0.5f, 0.27f), new Vector2(320, 170));
+        picture.Sprite = CardPicture(cars[0]);
         shop.CarProperties = picture;
         var name = UiBuilder.Label(engine, "CarName", t, string.Empty, 34f, new Vector2(0.5f, 0.57f), new Vector2(320, 48)).GetComponent<TextLabel>()!;
         var speed = kit.SoftLabel("TopSpeed", t, string.Empty, 24f, new Vector2(0.5f, 0.7f), new Vector2(320, 36));
@@ -96,7 +99,7 @@ public static class ShopScreen
         for (var i = 0; i < cars.Count; i++)
         {
             var kmh = TopSpeedKmh(cars[i]);
-            infos[i] = new CarCardInfo(CardPicture(i, cars[i]), cars[i].Name, "Top speed " + kmh.ToString("0", CultureInfo.InvariantCulture) + " km/h", fastest > 0f ? kmh / fastest : 1f);
+            infos[i] = new CarCardInfo(CardPicture(cars[i]), cars[i].Name, "Top speed " + kmh.ToString("0", CultureInfo.InvariantCulture) + " km/h", fastest > 0f ? kmh / fastest : 1f);
         }
 
         var properties = card.AddComponent<PropertyCard>();

@@ -79,7 +79,7 @@ public static class ShowroomStage
             var car = engine.CreateObject("ShowroomCar" + i.ToString(CultureInfo.InvariantCulture), t);
             car.Transform.Position = EntryPoint;
             car.Transform.Rotation = GameMath.Euler(CarSelection.ShowRotation);
-            ModelFactory.PlayerCar(engine, car.Transform, i, carData[i].Color);
+            ModelFactory.PlayerCar(engine, car.Transform, carData[i]);
             var drag = car.AddComponent<PointerDrag>();
             drag.Center = new Vector3(0f, 0.8f, 0f);
             drag.Radius = 2.4f;

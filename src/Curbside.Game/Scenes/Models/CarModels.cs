@@ -1,3 +1,5 @@
+using System.Globalization;
+using Curbside.Game.Content;
 using Curbside.Platform.Ui;
 using Curbside.Platform.Visuals;
 using static Curbside.Game.Scenes.Models.PartKit;
@@ -5,13 +7,12 @@ using static Curbside.Game.Scenes.Models.PartKit;
 namespace Curbside.Game.Scenes.Models;
 
 /// <summary>
-/// The four player cars (0 a modest hatchback … 3 a sporty coupé) and the traffic cars. Each model sits
-/// on the ground at its origin and faces +z: body, cabin, windows, four wheels, head and tail lights.
+/// The player cars' body styles (a modest hatchback … a sporty coupé), worn in the paint the car data gives,
+/// and the traffic cars. Each model sits on the ground at its origin and faces +z: body, cabin, windows, four
+/// wheels, head and tail lights.
 /// </summary>
 public static class CarModels
 {
-    public const int PlayerCarCount = 4;
-
     private static readonly Color Glass = new(46, 62, 84);
     private static readonly Color Tyre = new(34, 34, 38);
     private static readonly Color Hub = new(196, 200, 206);
@@ -19,20 +20,7 @@ public static class CarModels
     private static readonly Color TailLight = new(235, 40, 40);
     private static readonly Color Bumper = new(60, 62, 68);
 
-    private static readonly CarStyle[] PlayerStyles =
-    {
-        // A modest hatchback: short, tall, the cabin running to the tail.
-        new(3.6f, 1.7f, 0.62f, 2.1f, 0.62f, -0.55f, 0.62f, new Color(226, 86, 64), new Color(250, 240, 225)) { RoofSign = true },
-
-        // A family saloon: longer, three boxes.
-        new(4.3f, 1.8f, 0.6f, 2.2f, 0.58f, -0.25f, 0.66f, new Color(60, 126, 214), new Color(235, 240, 250)) { RoofSign = true },
-
-        // An estate with roof rails.
-        new(4.5f, 1.86f, 0.7f, 2.9f, 0.64f, -0.5f, 0.72f, new Color(58, 168, 128), new Color(240, 236, 200)) { RoofRack = true, RoofSign = true },
-
-        // A sporty coupé: low, wide, a wing and stripes.
-        new(4.4f, 1.92f, 0.5f, 1.8f, 0.46f, -0.35f, 0.68f, new Color(252, 196, 40), new Color(30, 30, 36)) { Spoiler = true, Stripes = true, CabinInset = 0.2f },
-    };
+    private static readonly Color NoPaint = new(128, 128, 128);
 
     private static readonly CarStyle[] TrafficStyles =
     {
@@ -45,20 +33,31 @@ public static class CarModels
 
     public static int TrafficVariantCount => TrafficStyles.Length;
 
-    /// <summary>Kind name of player car <paramref name="index"/> (for instanced drawing).</summary>
-    public static string PlayerCarKind(int index) => "player-car-" + Math.Clamp(index, 0, PlayerCarCount - 1);
+    /// <summary>Kind name of a player car's look (for instanced drawing): one per body style and paint.</summary>
+    public static string PlayerCarKind(CarData car) =>
+        string.Create(CultureInfo.InvariantCulture, $"player-car-{car.Body.ToString().ToLowerInvariant()}-{car.Color.R:x2}{car.Color.G:x2}{car.Color.B:x2}");
 
     public static string TrafficCarKind(int variant) => "traffic-car-" + Wrap(variant, TrafficStyles.Length);
 
-    /// <summary>The paint player car <paramref name="index"/> has when the car data gives none.</summary>
-    public static Color DefaultPaint(int index) => PlayerStyles[Math.Clamp(index, 0, PlayerCarCount - 1)].Paint;
+    /// <summary>A player car's model: its body style in its paint.</summary>
+    public static List<ModelPart> PlayerCar(CarData car) => Build(Style(car.Body) with { Paint = car.Color });
 
-    /// <summary>Player car <paramref name="index"/>'s shape, in the car data's <paramref name="paint"/>.</summary>
-    public static List<ModelPart> PlayerCar(int index, Color? paint = null)
+    /// <summary>The shape and trim of a body style; the paint comes from the car data.</summary>
+    public static CarStyle Style(CarBody body) => body switch
     {
-        var style = PlayerStyles[Math.Clamp(index, 0, PlayerCarCount - 1)];
-        return Build(paint is { } p ? style with { Paint = p } : style);
-    }
+        // A modest hatchback: short, tall, the cabin running to the tail.
+        CarBody.Hatchback => new(3.6f, 1.7f, 0.62f, 2.1f, 0.62f, -0.55f, 0.62f, NoPaint, new Color(250, 240, 225)) { RoofSign = true },
+
+        // A family saloon: longer, three boxes.
+        CarBody.Saloon => new(4.3f, 1.8f, 0.6f, 2.2f, 0.58f, -0.25f, 0.66f, NoPaint, new Color(235, 240, 250)) { RoofSign = true },
+
+        // An estate with roof rails.
+        CarBody.Estate => new(4.5f, 1.86f, 0.7f, 2.9f, 0.64f, -0.5f, 0.72f, NoPaint, new Color(240, 236, 200)) { RoofRack = true, RoofSign = true },
+
+        // A sporty coupé: low, wide, a wing and stripes.
+        CarBody.Coupe => new(4.4f, 1.92f, 0.5f, 1.8f, 0.46f, -0.35f, 0.68f, NoPaint, new Color(30, 30, 36)) { Spoiler = true, Stripes = true, CabinInset = 0.2f },
+        _ => throw new ArgumentOutOfRangeException(nameof(body), body, "no such body style"),
+    };
 
     public static List<ModelPart> TrafficCar(int variant) => Build(TrafficStyles[Wrap(variant, TrafficStyles.Length)]);
 

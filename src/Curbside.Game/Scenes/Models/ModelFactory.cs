@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Content;
 using Curbside.Platform;
 using Curbside.Platform.Numerics;
 using Curbside.Platform.Scenes;
@@ -25,9 +26,9 @@ public static class ModelFactory
         return go;
     }
 
-    /// <summary>Player car <paramref name="index"/> (0..3) in its <paramref name="paint"/> as a new object.</summary>
-    public static GameObject PlayerCar(Engine engine, Transform? parent, int index, Color paint) =>
-        Create(engine, "PlayerCarModel", parent, CarModels.PlayerCarKind(index), CarModels.PlayerCar(index, paint), Vector3.Zero);
+    /// <summary>A player car's model as a new object.</summary>
+    public static GameObject PlayerCar(Engine engine, Transform? parent, CarData car) =>
+        Create(engine, "PlayerCarModel", parent, CarModels.PlayerCarKind(car), CarModels.PlayerCar(car), Vector3.Zero);
 
     /// <summary>A traffic car of the given colour variant as a new object.</summary>
     public static GameObject TrafficCar(Engine engine, Transform? parent, int variant) =>
