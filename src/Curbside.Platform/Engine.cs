@@ -204,7 +204,7 @@ public sealed class Engine : IDisposable
                 continue;
             }
 
-            foreach (var c in o.Components)
+            foreach (var c in o.MutableComponents)
             {
                 if (c is T match)
                 {
@@ -252,12 +252,12 @@ public sealed class Engine : IDisposable
         _needsCompaction = true;
     }
 
-    /// <summary>Runs an action and logs (never rethrows) what it raises.</summary>
-    internal void Guard(Action action, Behaviour owner, string what)
+    /// <summary>Runs an operation of a behaviour and logs (never rethrows) what it raises.</summary>
+    internal void Guard(Action<Behaviour> action, Behaviour owner, string what)
     {
         try
         {
-            action();
+            action(owner);
         }
         catch (Exception ex)
         {
@@ -304,6 +304,7 @@ public sealed class Engine : IDisposable
     {
         if (component is Behaviour b)
         {
+            OperationLookup.Prepare(b.GetType());
             _behaviours.Add(b);
             if (!_buildingScene && b.GameObject.ActiveInHierarchy)
             {
@@ -346,7 +347,7 @@ public sealed class Engine : IDisposable
 
     private void PropagateActive(GameObject obj, bool active)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.MutableComponents)
         {
             c.RunObjectActiveChanged(active);
         }
@@ -354,9 +355,11 @@ public sealed class Engine : IDisposable
         if (active)
         {
             CreateBehaviours(obj);
-            foreach (var c in obj.MutableComponents.ToArray())
+            // By index: an enable step may add components, which are created and enabled as they are added.
+            var components = obj.MutableComponents;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Behaviour { Created: true, Enabled: true } b && obj.ActiveInHierarchy && !b.IsDestroyed)
+                if (components[i] is Behaviour { Created: true, Enabled: true } b && obj.ActiveInHierarchy && !b.IsDestroyed)
                 {
                     CallEnable(b);
                 }
@@ -364,9 +367,10 @@ public sealed class Engine : IDisposable
         }
         else
         {
-            foreach (var c in obj.MutableComponents.ToArray())
+            var components = obj.MutableComponents;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Behaviour b)
+                if (components[i] is Behaviour b)
                 {
                     CallDisable(b);
                 }

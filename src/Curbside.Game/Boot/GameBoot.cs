@@ -36,6 +36,13 @@ public static class GameBoot
         return engine;
     }
 
-    /// <summary>Loads the first scene of the build list, as at app start.</summary>
-    public static void Start(Engine engine) => engine.Scenes.LoadNow(SceneIndex.Startup);
+    /// <summary>
+    /// Loads the first scene of the build list, as at app start; meanwhile a worker thread makes the town's
+    /// models, which the gameplay scene needs first.
+    /// </summary>
+    public static void Start(Engine engine)
+    {
+        _ = Task.Run(TownBuilder.PrepareModels);
+        engine.Scenes.LoadNow(SceneIndex.Startup);
+    }
 }

@@ -97,8 +97,7 @@ public static class LevelContentBuilder
         box.IsTrigger = true;
         box.Size = StopLayout.ZoneSize;
         box.Center = new Vector3(0f, StopLayout.ZoneSize.Y / 2f, 0f);
-        var pad = pickup ? MarkerModels.PickupPad(StopLayout.ZoneSize.X) : MarkerModels.DropoffPad(StopLayout.ZoneSize.X);
-        ModelFactory.Create(engine, "Pad", zone.Transform, pickup ? MarkerModels.PickupPadKind : MarkerModels.DropoffPadKind, pad, Vector3.Zero);
+        ModelFactory.CreateShared(engine, "Pad", zone.Transform, pickup ? MarkerModels.PickupPadKind : MarkerModels.DropoffPadKind, pickup, static p => p ? MarkerModels.PickupPad(StopLayout.ZoneSize.X) : MarkerModels.DropoffPad(StopLayout.ZoneSize.X), Vector3.Zero);
         return zone;
     }
 
@@ -120,7 +119,7 @@ public static class LevelContentBuilder
     {
         var (spot, facing) = StopLayout.BesideCar(route, stop.At, StopLayout.DropObjectOffset);
         var yaw = MathF.Atan2(facing.X, facing.Z) * GameMath.Rad2Deg;
-        var bench = ModelFactory.Create(engine, "DropObject" + stop.Set, root, StreetModels.BenchKind, StreetModels.Bench(), Vector3.Zero);
+        var bench = ModelFactory.CreateShared(engine, "DropObject" + stop.Set, root, StreetModels.BenchKind, 0, static _ => StreetModels.Bench(), Vector3.Zero);
         bench.Tag = TargetTag(stop);
         bench.Transform.Position = spot;
         bench.Transform.Rotation = GameMath.Euler(0f, yaw, 0f);
@@ -142,7 +141,7 @@ public static class LevelContentBuilder
     private static void BuildCash(Engine engine, Transform root, Route route, float at, int index)
     {
         route.Evaluate(at, out var position, out var tangent);
-        var marker = ModelFactory.Create(engine, "Cash" + index.ToString("00", CultureInfo.InvariantCulture), root, MarkerModels.CashKind, MarkerModels.Cash(), Vector3.Zero);
+        var marker = ModelFactory.CreateShared(engine, "Cash" + index.ToString("00", CultureInfo.InvariantCulture), root, MarkerModels.CashKind, 0, static _ => MarkerModels.Cash(), Vector3.Zero);
         marker.Transform.Position = position;
         marker.Transform.Rotation = GameMath.LookRotation(tangent, Vector3.UnitY);
         marker.AddComponent<IdleMotion>().BobHeight = 0.15f;

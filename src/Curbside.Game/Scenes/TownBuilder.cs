@@ -30,6 +30,9 @@ public static class TownBuilder
     /// <summary>Where along each block side a lamp stands (metres from the side's middle).</summary>
     private static readonly float[] LampSpots = { 8f };
 
+    /// <summary>The streets, their paint and the pavements, laid out in chunks once for the whole run.</summary>
+    private static readonly Lazy<List<(string Kind, Vector3 Centre, Platform.Visuals.ModelPart[] Parts)>> StreetChunks = new(BuildStreetChunks);
+
     public static bool IsPark(int i, int j)
     {
         foreach (var p in Parks)
@@ -43,6 +46,27 @@ public static class TownBuilder
         return false;
     }
 
+    /// <summary>
+    /// Makes the parts of the town's models ahead of its first build (the start-up runs it on a worker thread
+    /// while the loading screen shows), so the first level load only places objects. Safe on any thread.
+    /// </summary>
+    public static void PrepareModels()
+    {
+        _ = StreetChunks.Value;
+        for (var variant = 0; variant < BuildingModels.VariantCount; variant++)
+        {
+            foreach (var sides in new[] { WindowSides.All, WindowSides.FrontAndLeft, WindowSides.FrontAndRight })
+            {
+                BuildingParts(variant, sides);
+            }
+        }
+
+        for (var variant = 0; variant < StreetModels.TreeVariantCount; variant++)
+        {
+            TreeParts(variant);
+        }
+    }
+
     public static GameObject Build(Engine engine)
     {
         var root = engine.CreateObject(RootName);
@@ -50,12 +74,13 @@ public static class TownBuilder
         var t = root.Transform;
         var random = new Random(Seed);
 
-        ModelFactory.Create(engine, "Ground", t, "town-ground", new[] { PartKit.Plane(0f, -0.02f, 0f, 1400f, 1400f, new Platform.Ui.Color(118, 176, 86)) }, Vector3.Zero);
+        ModelFactory.CreateShared(engine, "Ground", t, "town-ground", 0, static _ => new[] { PartKit.Plane(0f, -0.02f, 0f, 1400f, 1400f, new Platform.Ui.Color(118, 176, 86)) }, Vector3.Zero);
         // Streets, their paint and the pavements, as one static model per chunk (one draw call each).
-        var ground = RoadNetworkModel.AsphaltParts();
-        ground.AddRange(RoadNetworkModel.PaintParts());
-        ground.AddRange(BlockModels.Pavements(IsPark));
-        AddChunked(engine, t, "Streets", "town-streets", ground);
+        var streets = engine.CreateObject("Streets", t).Transform;
+        foreach (var chunk in StreetChunks.Value)
+        {
+            ModelFactory.CreateShared(engine, "StreetsChunk", streets, chunk.Kind, chunk.Parts, chunk.Centre);
+        }
 
         var buildings = engine.CreateObject("Buildings", t).Transform;
         var trees = engine.CreateObject("Trees", t).Transform;
@@ -81,7 +106,7 @@ public static class TownBuilder
         foreach (var (i, j, side) in BusStops)
         {
             var (pos, yaw) = SidewalkSpot(i, j, side, 0f, 1.4f);
-            ModelFactory.Create(engine, "BusStop", furniture, StreetModels.BusStopKind, StreetModels.BusStop(), pos, yaw);
+            ModelFactory.CreateShared(engine, "BusStop", furniture, StreetModels.BusStopKind, 0, static _ => StreetModels.BusStop(), pos, yaw);
         }
 
         AddOutskirts(engine, t, random);
@@ -119,10 +144,10 @@ public static class TownBuilder
     }
 
     /// <summary>
-    /// Lays a big static model out as square chunks, each an object at its chunk's centre with a kind of its
-    /// own, so the renderer can leave out the chunks the camera does not see.
+    /// Lays a big static model out as square chunks, each with a kind of its own and its parts around the chunk's
+    /// centre, so the renderer can leave out the chunks the camera does not see.
     /// </summary>
-    private static void AddChunked(Engine engine, Transform parent, string name, string kind, List<Platform.Visuals.ModelPart> parts)
+    private static List<(string Kind, Vector3 Centre, Platform.Visuals.ModelPart[] Parts)> Chunked(string kind, List<Platform.Visuals.ModelPart> parts)
     {
         const float size = 60f;
         var origin = -TownLayout.HalfExtent - 30f;
@@ -138,13 +163,23 @@ public static class TownBuilder
             list.Add(part);
         }
 
-        var holder = engine.CreateObject(name, parent).Transform;
+        var laidOut = new List<(string, Vector3, Platform.Visuals.ModelPart[])>();
         foreach (var ((cx, cz), list) in chunks)
         {
             var centre = new Vector3(origin + ((cx + 0.5f) * size), 0f, origin + ((cz + 0.5f) * size));
-            var local = list.ConvertAll(p => p with { Offset = p.Offset - centre });
-            ModelFactory.Create(engine, name + "Chunk", holder, kind + "-" + cx + "-" + cz, local, centre);
+            var local = list.ConvertAll(p => p with { Offset = p.Offset - centre }).ToArray();
+            laidOut.Add((kind + "-" + cx + "-" + cz, centre, local));
         }
+
+        return laidOut;
+    }
+
+    private static List<(string Kind, Vector3 Centre, Platform.Visuals.ModelPart[] Parts)> BuildStreetChunks()
+    {
+        var ground = RoadNetworkModel.AsphaltParts();
+        ground.AddRange(RoadNetworkModel.PaintParts());
+        ground.AddRange(BlockModels.Pavements(IsPark));
+        return Chunked("town-streets", ground);
     }
 
     private static void AddLots(Engine engine, int i, int j, Transform buildings, Transform trees, Random random)
@@ -185,7 +220,7 @@ public static class TownBuilder
             var sides = Vector3.Dot(right, other) > 0f ? WindowSides.FrontAndRight : WindowSides.FrontAndLeft;
             var slack = MathF.Max(0f, (11f - MathF.Max(style.Width, style.Depth)) / 2f);
             var outward = new Vector3(sx, 0f, sz) * (slack * 0.6f);
-            ModelFactory.Create(engine, "Building", buildings, BuildingModels.Kind(variant, sides), BuildingModels.Building(variant, sides), lot + outward, yaw);
+            ModelFactory.CreateShared(engine, "Building", buildings, BuildingModels.Kind(variant, sides), BuildingParts(variant, sides), lot + outward, yaw);
             if (slack > 0.8f)
             {
                 AddTree(engine, trees, lot - (new Vector3(sx, 0f, sz) * 4.5f), random);
@@ -193,10 +228,16 @@ public static class TownBuilder
         }
     }
 
+    private static IReadOnlyList<Platform.Visuals.ModelPart> BuildingParts(int variant, WindowSides sides) =>
+        SharedParts.Get(BuildingModels.Kind(variant, sides), (variant, sides), static k => BuildingModels.Building(k.variant, k.sides));
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> TreeParts(int variant) =>
+        SharedParts.Get(StreetModels.TreeKind(variant), variant, static v => StreetModels.Tree(v));
+
     private static void AddPark(Engine engine, int i, int j, Transform trees, Transform furniture, Random random)
     {
         var c = TownLayout.BlockCentre(i, j);
-        ModelFactory.Create(engine, "Fountain", furniture, BlockModels.FountainKind, BlockModels.Fountain(), c with { Y = BlockModels.LawnTop });
+        ModelFactory.CreateShared(engine, "Fountain", furniture, BlockModels.FountainKind, 0, static _ => BlockModels.Fountain(), c with { Y = BlockModels.LawnTop });
         for (var k = 0; k < 4; k++)
         {
             var (dx, dz) = k switch { 0 => (1f, 1f), 1 => (-1f, 1f), 2 => (1f, -1f), _ => (-1f, -1f) };
@@ -208,7 +249,7 @@ public static class TownBuilder
             }
 
             var yaw = k switch { 0 => 180f, 1 => 180f, 2 => 0f, _ => 0f };
-            ModelFactory.Create(engine, "Bench", furniture, StreetModels.BenchKind, StreetModels.Bench(), new Vector3(c.X + (dx * 3f), BlockModels.LawnTop, c.Z + (dz * 5.6f)), yaw);
+            ModelFactory.CreateShared(engine, "Bench", furniture, StreetModels.BenchKind, 0, static _ => StreetModels.Bench(), new Vector3(c.X + (dx * 3f), BlockModels.LawnTop, c.Z + (dz * 5.6f)), yaw);
         }
     }
 
@@ -225,7 +266,7 @@ public static class TownBuilder
                     continue;
                 }
 
-                var lamp = ModelFactory.Create(engine, "StreetLamp", lamps, StreetModels.LampKind, StreetModels.StreetLamp(), pos, yaw);
+                var lamp = ModelFactory.CreateShared(engine, "StreetLamp", lamps, StreetModels.LampKind, 0, static _ => StreetModels.StreetLamp(), pos, yaw);
                 var bulb = engine.CreateObject("LampLight", lamp.Transform);
                 bulb.Transform.LocalPosition = StreetModels.LampBulb;
                 var light = bulb.AddComponent<Light>();
@@ -270,7 +311,7 @@ public static class TownBuilder
     private static void AddTree(Engine engine, Transform parent, Vector3 position, Random random, float scale = 1f)
     {
         var variant = random.Next(StreetModels.TreeVariantCount);
-        var tree = ModelFactory.Create(engine, "Tree", parent, StreetModels.TreeKind(variant), StreetModels.Tree(variant), position, random.Next(360));
+        var tree = ModelFactory.CreateShared(engine, "Tree", parent, StreetModels.TreeKind(variant), TreeParts(variant), position, random.Next(360));
         tree.Transform.LocalScale = Vector3.One * (scale * (0.85f + ((float)random.NextDouble() * 0.3f)));
     }
 
@@ -308,7 +349,7 @@ public static class TownBuilder
         {
             var p = new Vector3((float)((random.NextDouble() * 560) - 280), 70f + ((float)random.NextDouble() * 25f), (float)((random.NextDouble() * 560) - 280));
             var variant = random.Next(3);
-            ModelFactory.Create(engine, "Cloud", outskirts, "cloud-" + variant, StreetModels.Cloud(variant), p, random.Next(360));
+            ModelFactory.CreateShared(engine, "Cloud", outskirts, "cloud-" + variant, variant, static v => StreetModels.Cloud(v), p, random.Next(360));
         }
     }
 }

@@ -14,6 +14,9 @@ public sealed class Log : IDisposable
     private readonly StreamWriter? _file;
     private readonly List<LogEntry> _captured = new();
 
+    /// <summary>Where a line's time stamp is written, so that logging a line allocates nothing of its own.</summary>
+    private readonly char[] _stamp = new char[32];
+
     /// <summary>Creates a log. Either sink may be null.</summary>
     public Log(TextWriter? console, string? filePath)
     {
@@ -104,7 +107,8 @@ public sealed class Log : IDisposable
 
             if (_file is not null)
             {
-                _file.Write(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+                DateTime.UtcNow.TryFormat(_stamp, out var length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+                _file.Write(_stamp, 0, length);
                 _file.Write(' ');
                 _file.Write(LevelName(level));
                 _file.Write(' ');

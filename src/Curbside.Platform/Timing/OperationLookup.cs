@@ -1,30 +1,75 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Curbside.Platform.Scenes;
 
 namespace Curbside.Platform.Timing;
 
-/// <summary>Finds a behaviour's parameterless operation by its name, once per type and name.</summary>
+/// <summary>
+/// Finds a behaviour's parameterless operation by its name, once per type and name, and makes one invoker for
+/// it that every behaviour of that type shares, so that scheduling a delayed call allocates nothing.
+/// </summary>
 internal static class OperationLookup
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Cache = new();
+    private static readonly ConcurrentDictionary<Type, bool> Prepared = new();
+    private static readonly MethodInfo MakeInvokerMethod = typeof(OperationLookup).GetMethod(nameof(MakeInvoker), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public static MethodInfo? Find(Type type, string name) =>
-        Cache.GetOrAdd((type, name), static key =>
+    /// <summary>The invoker of <paramref name="name"/> on behaviours of <paramref name="type"/>, or null when it has no such operation.</summary>
+    public static Action<Behaviour>? Find(Type type, string name) =>
+        Cache.TryGetValue((type, name), out var invoker) ? invoker : Cache.GetOrAdd((type, name), static key => Build(key.Item1, key.Item2));
+
+    /// <summary>
+    /// Makes the invokers of every parameterless operation a behaviour type has (once per type, when its first
+    /// behaviour is added), so that a delayed call during play finds its invoker ready.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (Prepared.ContainsKey(type) || !Prepared.TryAdd(type, true))
         {
-            for (var t = key.Item1; t is not null; t = t.BaseType)
+            return;
+        }
+
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var method = t.GetMethod(
-                    key.Item2,
-                    BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                    binder: null,
-                    types: Type.EmptyTypes,
-                    modifiers: null);
-                if (method is not null)
+                if (method.GetParameters().Length == 0 && !method.IsGenericMethodDefinition && !method.IsSpecialName)
                 {
-                    return method;
+                    Find(type, method.Name);
                 }
             }
+        }
+    }
 
-            return null;
-        });
+    private static Action<Behaviour>? Build(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var method = t.GetMethod(
+                name,
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                binder: null,
+                types: Type.EmptyTypes,
+                modifiers: null);
+            if (method is not null)
+            {
+                return (Action<Behaviour>)MakeInvokerMethod.MakeGenericMethod(t).Invoke(null, [method])!;
+            }
+        }
+
+        return null;
+    }
+
+    private static Action<Behaviour> MakeInvoker<T>(MethodInfo method)
+        where T : Behaviour
+    {
+        if (method.ReturnType == typeof(void))
+        {
+            var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
+            return owner => call((T)owner);
+        }
+
+        // An operation with a result: the result is not used.
+        return owner => method.Invoke(owner, null);
+    }
 }

@@ -31,15 +31,14 @@ public sealed class Scheduler
             return;
         }
 
-        var method = OperationLookup.Find(owner.GetType(), operation);
-        if (method is null)
+        var invoke = OperationLookup.Find(owner.GetType(), operation);
+        if (invoke is null)
         {
             _engine.Log.Warning("No operation named \"" + operation + "\" on " + owner.GetType().Name + " for a delayed call");
             return;
         }
 
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        var call = new DelayedCall(owner, operation, _engine.Time.Now + delay, ++_sequence, action);
+        var call = new DelayedCall(owner, operation, _engine.Time.Now + delay, ++_sequence, invoke);
 
         // Keep the list ordered by due time, then by scheduling order.
         var index = _calls.Count;
@@ -53,7 +52,7 @@ public sealed class Scheduler
 
     internal void Cancel(Behaviour owner, string operation)
     {
-        _calls.RemoveAll(c => c.Owner == owner && c.Name == operation);
+        RemoveCalls((owner, operation), static (call, key) => call.Owner == key.owner && call.Name == key.operation);
     }
 
     internal bool IsPending(Behaviour owner, string operation)
@@ -99,8 +98,20 @@ public sealed class Scheduler
 
     internal void DropObject(GameObject obj)
     {
-        _calls.RemoveAll(c => c.Owner.GameObject == obj || c.Owner.IsDestroyed);
+        RemoveCalls(obj, static (call, o) => call.Owner.GameObject == o || call.Owner.IsDestroyed);
         StopRoutinesOf(obj);
+    }
+
+    /// <summary>Removes the pending calls that match, without allocating.</summary>
+    private void RemoveCalls<TState>(TState state, Func<DelayedCall, TState, bool> matches)
+    {
+        for (var i = _calls.Count - 1; i >= 0; i--)
+        {
+            if (matches(_calls[i], state))
+            {
+                _calls.RemoveAt(i);
+            }
+        }
     }
 
     internal void StopRoutinesOf(GameObject obj)
@@ -141,7 +152,7 @@ public sealed class Scheduler
                 continue;
             }
 
-            _engine.Guard(call.Action, call.Owner, call.Name);
+            _engine.Guard(call.Invoke, call.Owner, call.Name);
         }
 
         var frame = _engine.Time.FrameCount;

@@ -17,7 +17,8 @@ public sealed class UiSystem
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiRect> _drawList = new();
-    private readonly List<(Button Button, UiAction Action)> _queued = new();
+    private List<(Button Button, UiAction Action)> _queued = new();
+    private List<(Button Button, UiAction Action)> _taking = new();
     private readonly Comparison<Canvas> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
     private Button? _pointerHeld;
     private long _layoutSerial;
@@ -190,8 +191,10 @@ public sealed class UiSystem
             return;
         }
 
-        var pending = _queued.ToArray();
-        _queued.Clear();
+        // The two lists change places: what a click queues goes to the next UI step.
+        var pending = _queued;
+        _queued = _taking;
+        _taking = pending;
         foreach (var (button, action) in pending)
         {
             if (!IsUsable(button))
@@ -214,6 +217,8 @@ public sealed class UiSystem
                     break;
             }
         }
+
+        pending.Clear();
     }
 
     private void LayoutTree(Transform node, RectangleF parentBounds)

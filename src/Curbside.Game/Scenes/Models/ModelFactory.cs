@@ -17,13 +17,24 @@ public static class ModelFactory
     /// </summary>
     public static GameObject Create(Engine engine, string name, Transform? parent, string kind, IEnumerable<ModelPart> parts, Vector3 position, float yawDegrees = 0f)
     {
-        var go = engine.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = GameMath.Euler(0f, yawDegrees, 0f);
-        var model = go.AddComponent<ModelRenderer>();
-        model.Kind = kind;
+        var model = Place(engine, name, parent, kind, position, yawDegrees);
         model.AddRange(parts);
-        return go;
+        return model.GameObject;
+    }
+
+    /// <summary>
+    /// Like <see cref="Create"/>, for a kind whose parts every model shares (see <see cref="SharedParts"/>):
+    /// <paramref name="build"/> makes them from <paramref name="state"/> only the first time the kind is used.
+    /// </summary>
+    public static GameObject CreateShared<TState>(Engine engine, string name, Transform? parent, string kind, TState state, Func<TState, IEnumerable<ModelPart>> build, Vector3 position, float yawDegrees = 0f) =>
+        CreateShared(engine, name, parent, kind, SharedParts.Get(kind, state, build), position, yawDegrees);
+
+    /// <summary>Like <see cref="Create"/>, showing <paramref name="parts"/> that every model of the kind shares.</summary>
+    public static GameObject CreateShared(Engine engine, string name, Transform? parent, string kind, IReadOnlyList<ModelPart> parts, Vector3 position, float yawDegrees = 0f)
+    {
+        var model = Place(engine, name, parent, kind, position, yawDegrees);
+        model.Share(parts);
+        return model.GameObject;
     }
 
     /// <summary>A player car's model as a new object.</summary>
@@ -32,5 +43,15 @@ public static class ModelFactory
 
     /// <summary>A traffic car of the given colour variant as a new object.</summary>
     public static GameObject TrafficCar(Engine engine, Transform? parent, int variant) =>
-        Create(engine, "TrafficCarModel", parent, CarModels.TrafficCarKind(variant), CarModels.TrafficCar(variant), Vector3.Zero);
+        CreateShared(engine, "TrafficCarModel", parent, CarModels.TrafficCarKind(variant), variant, static v => CarModels.TrafficCar(v), Vector3.Zero);
+
+    private static ModelRenderer Place(Engine engine, string name, Transform? parent, string kind, Vector3 position, float yawDegrees)
+    {
+        var go = engine.CreateObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = GameMath.Euler(0f, yawDegrees, 0f);
+        var model = go.AddComponent<ModelRenderer>();
+        model.Kind = kind;
+        return model;
+    }
 }

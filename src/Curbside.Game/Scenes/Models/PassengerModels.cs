@@ -75,17 +75,17 @@ public static class PassengerModels
     {
         var root = engine.CreateObject(name, parent);
         root.AddComponent<AnimationController>();
-        Attach(engine, BodyName, root.Transform, Vector3.Zero, "passenger-body-" + Wrap(variant), Body(variant));
-        AddLimb(engine, root, LeftLegName, new Vector3(-0.11f, 0f, 0f), "passenger-leg-" + Wrap(variant), Leg(variant), new Vector3(0f, HipHeight, 0f), 1f, 30f, false);
-        AddLimb(engine, root, RightLegName, new Vector3(0.11f, 0f, 0f), "passenger-leg-" + Wrap(variant), Leg(variant), new Vector3(0f, HipHeight, 0f), -1f, 30f, false);
-        AddLimb(engine, root, LeftArmName, new Vector3(-0.3f, 0f, 0f), "passenger-arm-" + Wrap(variant), Arm(variant), new Vector3(0f, ShoulderHeight, 0f), -1f, 26f, false);
-        AddLimb(engine, root, RightArmName, new Vector3(0.3f, 0f, 0f), "passenger-arm-" + Wrap(variant), Arm(variant), new Vector3(0f, ShoulderHeight, 0f), 1f, 26f, true);
+        Attach(engine, BodyName, root.Transform, Vector3.Zero, "passenger-body-" + Wrap(variant), variant, Body);
+        AddLimb(engine, root, LeftLegName, new Vector3(-0.11f, 0f, 0f), "passenger-leg-" + Wrap(variant), variant, Leg, new Vector3(0f, HipHeight, 0f), 1f, 30f, false);
+        AddLimb(engine, root, RightLegName, new Vector3(0.11f, 0f, 0f), "passenger-leg-" + Wrap(variant), variant, Leg, new Vector3(0f, HipHeight, 0f), -1f, 30f, false);
+        AddLimb(engine, root, LeftArmName, new Vector3(-0.3f, 0f, 0f), "passenger-arm-" + Wrap(variant), variant, Arm, new Vector3(0f, ShoulderHeight, 0f), -1f, 26f, false);
+        AddLimb(engine, root, RightArmName, new Vector3(0.3f, 0f, 0f), "passenger-arm-" + Wrap(variant), variant, Arm, new Vector3(0f, ShoulderHeight, 0f), 1f, 26f, true);
         return root;
     }
 
-    private static void AddLimb(Engine engine, GameObject root, string name, Vector3 position, string kind, List<ModelPart> parts, Vector3 pivot, float phase, float amplitude, bool waves)
+    private static void AddLimb(Engine engine, GameObject root, string name, Vector3 position, string kind, int variant, Func<int, List<ModelPart>> parts, Vector3 pivot, float phase, float amplitude, bool waves)
     {
-        var limb = Attach(engine, name, root.Transform, position, kind, parts);
+        var limb = Attach(engine, name, root.Transform, position, kind, variant, parts);
         var swing = limb.AddComponent<LimbSwing>();
         swing.Pivot = pivot;
         swing.Phase = phase;
@@ -93,15 +93,8 @@ public static class PassengerModels
         swing.WavesOnArrival = waves;
     }
 
-    private static GameObject Attach(Engine engine, string name, Transform parent, Vector3 position, string kind, List<ModelPart> parts)
-    {
-        var go = engine.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        var model = go.AddComponent<ModelRenderer>();
-        model.Kind = kind;
-        model.AddRange(parts);
-        return go;
-    }
+    private static GameObject Attach(Engine engine, string name, Transform parent, Vector3 position, string kind, int variant, Func<int, List<ModelPart>> parts) =>
+        ModelFactory.CreateShared(engine, name, parent, kind, variant, parts, position);
 
     private static (Color Shirt, Color Trousers, Color Skin, Color Hair) Palette(int variant)
     {
