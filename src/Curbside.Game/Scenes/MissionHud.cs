@@ -35,7 +35,7 @@ public sealed class MissionHud
 
     private static readonly Color Card = new(22, 28, 40, 235);
 
-    private MissionHud(GameObject messagePanel, GameObject[] indicators, GameObject win, GameObject fail, Button[] buttons)
+    private MissionHud(GameObject messagePanel, GameObject[] indicators, GameObject win, GameObject fail, (Button Button, OutcomeAction Action)[] buttons)
     {
         MessagePanel = messagePanel;
         Indicators = indicators;
@@ -44,7 +44,7 @@ public sealed class MissionHud
         _buttons = buttons;
     }
 
-    private readonly Button[] _buttons;
+    private readonly (Button Button, OutcomeAction Action)[] _buttons;
 
     public GameObject MessagePanel { get; }
 
@@ -99,35 +99,29 @@ public sealed class MissionHud
         }
 
         var win = Outcome(engine, canvas, "win", "Level complete!", "+500", new Color(255, 200, 60), out var winButtons,
-            ("winnext", "Next level", new Color(46, 190, 96)), ("winrestart", "Play again", new Color(70, 110, 200)), ("winhome", "Home", new Color(90, 96, 110)));
+            ("winnext", "Next level", new Color(46, 190, 96), OutcomeAction.Next), ("winrestart", "Play again", new Color(70, 110, 200), OutcomeAction.Restart),
+            ("winhome", "Home", new Color(90, 96, 110), OutcomeAction.Home));
         var fail = Outcome(engine, canvas, "fail", "Crashed!", "Mind the traffic", new Color(235, 90, 80), out var failButtons,
-            ("failrestart", "Try again", new Color(46, 190, 96)), ("failhome", "Home", new Color(90, 96, 110)));
+            ("failrestart", "Try again", new Color(46, 190, 96), OutcomeAction.Restart), ("failhome", "Home", new Color(90, 96, 110), OutcomeAction.Home));
         return new MissionHud(panel, indicators, win, fail, winButtons.Concat(failButtons).ToArray());
     }
 
     /// <summary>Wires the panels' buttons to the level flow and the panels' keys (Enter: the first button, Esc: home).</summary>
     public void Bind(GameManager manager)
     {
-        foreach (var button in _buttons)
+        foreach (var (button, action) in _buttons)
         {
-            var name = button.GameObject.Name;
-            if (name.EndsWith("next", StringComparison.Ordinal))
+            button.OnClick(action switch
             {
-                button.OnClick(manager.next);
-            }
-            else if (name.EndsWith("restart", StringComparison.Ordinal))
-            {
-                button.OnClick(manager.restart);
-            }
-            else
-            {
-                button.OnClick(manager.home);
-            }
+                OutcomeAction.Next => manager.next,
+                OutcomeAction.Restart => manager.restart,
+                _ => manager.home,
+            });
         }
     }
 
     private static GameObject Outcome(Engine engine, Transform canvas, string name, string title, string subtitle, Color accent,
-        out Button[] buttons, params (string Name, string Caption, Color Color)[] actions)
+        out (Button Button, OutcomeAction Action)[] buttons, params (string Name, string Caption, Color Color, OutcomeAction Action)[] actions)
     {
         var shade = UiBuilder.Panel(engine, name, canvas, new Color(8, 12, 20, 170));
         shade.GetComponent<UiRect>()!.Stretch();
@@ -139,7 +133,7 @@ public sealed class MissionHud
         titleLabel.GetComponent<TextLabel>()!.Color = accent;
         var sub = UiBuilder.Label(engine, name + "Subtitle", card.Transform, subtitle, 34f, new Vector2(0.5f, 0f), new Vector2(440, 44));
         sub.GetComponent<UiRect>()!.Offset = new Vector2(0, 120);
-        buttons = new Button[actions.Length];
+        buttons = new (Button, OutcomeAction)[actions.Length];
         for (var i = 0; i < actions.Length; i++)
         {
             var b = UiBuilder.Button(engine, actions[i].Name, card.Transform, actions[i].Caption, new Vector2(0.5f, 0f), new Vector2(320, 60), actions[i].Color);
@@ -149,12 +143,12 @@ public sealed class MissionHud
                 b.ClickKeys.Add("return");
             }
 
-            if (actions[i].Name.EndsWith("home", StringComparison.Ordinal))
+            if (actions[i].Action == OutcomeAction.Home)
             {
                 b.ClickKeys.Add("escape");
             }
 
-            buttons[i] = b;
+            buttons[i] = (b, actions[i].Action);
         }
 
         shade.SetActive(false);
