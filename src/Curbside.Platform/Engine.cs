@@ -252,18 +252,39 @@ public sealed class Engine : IDisposable
         _needsCompaction = true;
     }
 
-    /// <summary>Runs an operation of a behaviour and logs (never rethrows) what it raises.</summary>
-    internal void Guard(Action<Behaviour> action, Behaviour owner, string what)
+    /// <summary>
+    /// Runs game code on behalf of <paramref name="owner"/>: what it raises is logged with the owner's type, its
+    /// object and <paramref name="what"/> was running, never rethrown, and <paramref name="onError"/> is returned.
+    /// The state is passed through so that callers need no closure (no allocation in a frame).
+    /// </summary>
+    internal TResult Guard<TState, TResult>(TState state, Func<TState, TResult> action, TResult onError, Component owner, string what)
     {
         try
         {
-            action(owner);
+            return action(state);
         }
         catch (Exception ex)
         {
             Log.Exception(ex, owner.GetType().Name + " on " + SafeName(owner) + " (" + what + ")");
+            return onError;
         }
     }
+
+    /// <summary>Runs an action for <paramref name="owner"/> under <see cref="Guard{TState, TResult}"/>.</summary>
+    internal void Guard(Action action, Component owner, string what) =>
+        Guard(action, static a =>
+        {
+            a();
+            return true;
+        }, false, owner, what);
+
+    /// <summary>Runs an operation of a behaviour on it, under <see cref="Guard{TState, TResult}"/>.</summary>
+    internal void Guard(Action<Behaviour> action, Behaviour owner, string what) =>
+        Guard((action, owner), static s =>
+        {
+            s.action(s.owner);
+            return true;
+        }, false, owner, what);
 
     internal void ReplaceScene(SceneDefinition scene)
     {
@@ -513,27 +534,23 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Calls one lifecycle step; what it raises is logged with the behaviour and the step, never rethrown.</summary>
-    private void Call(Behaviour b, BehaviourStep step)
-    {
-        try
+    private void Call(Behaviour b, BehaviourStep step) =>
+        Guard((b, step), static s =>
         {
-            switch (step)
+            switch (s.step)
             {
-                case BehaviourStep.Create: b.RunCreate(); break;
-                case BehaviourStep.Enable: b.RunEnable(); break;
-                case BehaviourStep.Disable: b.RunDisable(); break;
-                case BehaviourStep.Start: b.RunStart(); break;
-                case BehaviourStep.Update: b.RunUpdate(); break;
-                case BehaviourStep.LateUpdate: b.RunLateUpdate(); break;
-                case BehaviourStep.Physics: b.RunPhysicsStep(); break;
-                default: b.RunDestroyed(); break;
+                case BehaviourStep.Create: s.b.RunCreate(); break;
+                case BehaviourStep.Enable: s.b.RunEnable(); break;
+                case BehaviourStep.Disable: s.b.RunDisable(); break;
+                case BehaviourStep.Start: s.b.RunStart(); break;
+                case BehaviourStep.Update: s.b.RunUpdate(); break;
+                case BehaviourStep.LateUpdate: s.b.RunLateUpdate(); break;
+                case BehaviourStep.Physics: s.b.RunPhysicsStep(); break;
+                default: s.b.RunDestroyed(); break;
             }
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (" + StepName(step) + ")");
-        }
-    }
+
+            return true;
+        }, false, b, StepName(step));
 
     private static string StepName(BehaviourStep step) => step switch
     {

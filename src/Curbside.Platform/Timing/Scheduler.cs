@@ -177,17 +177,7 @@ public sealed class Scheduler
 
     private bool Step(Routine routine)
     {
-        bool more;
-        try
-        {
-            more = routine.Body.MoveNext();
-        }
-        catch (Exception ex)
-        {
-            _engine.Log.Exception(ex, "Routine of " + routine.Owner.GetType().Name);
-            return false;
-        }
-
+        var more = _engine.Guard(routine, static r => r.Body.MoveNext(), false, routine.Owner, "routine");
         if (!more || routine.IsFinished)
         {
             return false;

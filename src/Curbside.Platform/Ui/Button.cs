@@ -70,14 +70,7 @@ public sealed class Button : Component
     {
         for (var i = 0; i < handlers.Count; i++)
         {
-            try
-            {
-                handlers[i]();
-            }
-            catch (Exception ex)
-            {
-                Engine.Log.Exception(ex, "Button " + GameObject.Name + " " + what);
-            }
+            Engine.Guard(handlers[i], this, what);
         }
     }
 }

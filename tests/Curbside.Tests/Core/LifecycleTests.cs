@@ -29,6 +29,26 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Delayed_calls_that_are_due_run_after_the_every_frame_steps_and_before_the_after_frame_steps()
+    {
+        var journal = new List<string>();
+        Probe? probe = null;
+        using var bare = new BareEngine(e =>
+        {
+            probe = e.CreateObject("a").AddComponent<Probe>();
+            probe.Journal = journal;
+            probe.Label = "a";
+        });
+
+        bare.Host.RunFrames(1);
+        probe!.Invoke(nameof(Probe.Ring), 0f);
+        journal.Clear();
+        bare.Host.RunFrames(1);
+        var frame = bare.Engine.Time.FrameCount;
+        Assert.Equal(new[] { "a:update", "a:ring@" + frame, "a:late" }, journal.Where(j => j != "a:physics"));
+    }
+
+    [Fact]
     public void An_object_inactive_at_load_creates_its_behaviours_only_when_activated()
     {
         var journal = new List<string>();

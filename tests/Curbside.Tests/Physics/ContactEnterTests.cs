@@ -32,6 +32,35 @@ public sealed class ContactEnterTests
     }
 
     /// <summary>
+    /// A pair in contact stays in contact while the gap between them is within the contact skin (0.01), so a
+    /// car resting against a zone does not flicker in and out of it; past the skin the pair separates, and
+    /// touching again is a new enter.
+    /// </summary>
+    [Theory]
+    [InlineData(0.005f, false)]
+    [InlineData(0.009f, false)]
+    [InlineData(0.02f, true)]
+    public void A_pair_separates_only_when_the_gap_is_wider_than_the_contact_skin(float gap, bool separates)
+    {
+        using var rig = new PhysicsRig();
+        var zone = rig.Box("zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true);
+        var car = rig.Box("car", new Vector3(1.2f, 0.5f, 0f));
+        PhysicsRig.Body(car, kinematic: true);
+        var carSide = PhysicsRig.Recorder(car);
+        rig.Frames(5);
+        Assert.Equal(1, carSide.Count("trigger"));
+
+        // The zone's face is at x = 1 and the car is 1 wide.
+        car.Transform.Position = new Vector3(1.5f + gap, 0.5f, 0f);
+        rig.Frames(5);
+        Assert.Equal(separates ? 0 : 1, rig.World.ContactCount);
+
+        car.Transform.Position = new Vector3(1.2f, 0.5f, 0f);
+        rig.Frames(5);
+        Assert.Equal(separates ? 2 : 1, carSide.Count("trigger"));
+    }
+
+    /// <summary>
     /// Both sides are bodies with their colliders on children. A trigger names the other collider's own
     /// object; a collision names the other body's object. The children themselves are told nothing.
     /// The car's behaviour is switched off, as a car whose driving is off, and must still be told.
