@@ -235,6 +235,7 @@ public sealed class Engine : IDisposable
         Scenes.RunPending();
         Compact();
         Preferences.Flush();
+        Analytics.Flush();
         Log.Flush();
     }
 
@@ -578,9 +579,16 @@ public sealed class Engine : IDisposable
 
     private static string SafeName(Component c) => c.IsDestroyed ? "(destroyed)" : c.GameObject.Name;
 
+    /// <summary>The data folder's lock, held while the game runs; released when the engine is disposed.</summary>
+    public IDisposable? FolderLock { get; set; }
+
+    /// <summary>Writes whatever is still waiting (saved values, analytics) at once, back-off or not, and lets go of the folder.</summary>
     public void Dispose()
     {
-        Preferences.Flush();
+        Preferences.FlushNow();
+        Analytics.Flush(force: true);
         Log.Flush();
+        FolderLock?.Dispose();
+        FolderLock = null;
     }
 }

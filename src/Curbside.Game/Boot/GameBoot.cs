@@ -26,10 +26,12 @@ public static class GameBoot
         Directory.CreateDirectory(dataDirectory);
         var log = new Log(console, Path.Combine(dataDirectory, LogFileName)) { Capture = captureLog };
         log.Info("Curbside starting; data in " + dataDirectory);
-        var prefs = new PreferencesStore(dataDirectory, log);
+        var folderLock = DataFolderLock.Take(dataDirectory, log);
+        var prefs = new PreferencesStore(dataDirectory, log, SavedValueRules.Accepts);
         var engine = new Engine(log, prefs, device)
         {
             Analytics = new AnalyticsService(Path.Combine(dataDirectory, AnalyticsService.FileName), log),
+            FolderLock = folderLock,
         };
         GameScenes.Register(engine);
         ProcessState.ResetForNewRun();

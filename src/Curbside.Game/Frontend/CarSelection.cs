@@ -215,7 +215,7 @@ public class CarSelection : Behaviour
         }
 
         Log.Info("Purchase");
-        Engine.Preferences.SetInt(SavedKeys.TotalCash, cash - price);
+        Engine.Preferences.SetInt(SavedKeys.TotalCash, SavedValueRules.AddCash(cash, -price));
         Engine.Preferences.SetInt(SavedKeys.PurchasedCarKey(SeclectedCarIndex), 1);
         entry.isPurchased = true;
         if (TotalCash is not null)

@@ -231,7 +231,7 @@ public class stopcar : Behaviour
     {
         win?.SetActive(true);
         var prefs = Engine.Preferences;
-        prefs.SetInt(SavedKeys.TotalCash, prefs.GetInt(SavedKeys.TotalCash) + GameCounts.WinReward);
+        prefs.SetInt(SavedKeys.TotalCash, SavedValueRules.AddCash(prefs.GetInt(SavedKeys.TotalCash), GameCounts.WinReward));
         Log.Info("check level score ::: " + prefs.GetInt(SavedKeys.TotalCash).ToString(CultureInfo.InvariantCulture));
         var unlocked = prefs.GetInt(SavedKeys.UnlockLevel);
         if (unlocked <= GameCounts.LastLevel - 1 && MenuManager.CurrentLevel >= unlocked)

@@ -6,31 +6,48 @@ namespace Curbside.Platform.Logging;
 /// The engine log: every line goes to a log file (when one is given) and lines at or above
 /// <see cref="ConsoleLevel"/> go to standard error. Safe to call from any thread.
 /// When <see cref="Capture"/> is on, lines are also kept in memory so tests can read them.
+/// <para>
+/// The file never stops the game: when it cannot be opened or written (a full disk, a FIFO or a folder in its
+/// place) that is said once on standard error and on the <see cref="Notices"/>, lines go on to standard error,
+/// and the file is tried again now and then. It is rotated by size: past <see cref="RotateBytes"/> the file
+/// becomes <c>&lt;file&gt;.1</c> (replacing an older one) and a fresh file starts.
+/// </para>
 /// </summary>
 public sealed class Log : IDisposable
 {
+    /// <summary>Size at which the log file is rotated unless told otherwise.</summary>
+    public const long DefaultRotateBytes = 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly TextWriter? _console;
-    private readonly StreamWriter? _file;
+    private readonly LogFile? _file;
     private readonly List<LogEntry> _captured = new();
 
     /// <summary>Where a line's time stamp is written, so that logging a line allocates nothing of its own.</summary>
     private readonly char[] _stamp = new char[32];
 
     /// <summary>Creates a log. Either sink may be null.</summary>
-    public Log(TextWriter? console, string? filePath)
+    public Log(TextWriter? console, string? filePath, long rotateBytes = DefaultRotateBytes)
     {
         _console = console;
         if (filePath is not null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(filePath));
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
+            _file = new LogFile(Path.GetFullPath(filePath), rotateBytes, Notices, console);
+        }
+    }
 
-            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = false };
+    /// <summary>What the player should be told about (shown on the main menu).</summary>
+    public NoticeBoard Notices { get; } = new();
+
+    /// <summary>True while lines reach the log file.</summary>
+    public bool FileWorks
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _file is { IsOpen: true };
+            }
         }
     }
 
@@ -108,22 +125,21 @@ public sealed class Log : IDisposable
             if (_file is not null)
             {
                 DateTime.UtcNow.TryFormat(_stamp, out var length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-                _file.Write(_stamp, 0, length);
-                _file.Write(' ');
-                _file.Write(LevelName(level));
-                _file.Write(' ');
-                _file.WriteLine(text);
-                if (level >= LogLevel.Warning)
-                {
-                    _file.Flush();
-                }
+                _file.Write(_stamp.AsSpan(0, length), LevelName(level), text, flush: level >= LogLevel.Warning);
             }
 
             if (_console is not null && level >= ConsoleLevel)
             {
-                _console.Write(LevelName(level));
-                _console.Write(' ');
-                _console.WriteLine(text);
+                try
+                {
+                    _console.Write(LevelName(level));
+                    _console.Write(' ');
+                    _console.WriteLine(text);
+                }
+                catch (IOException)
+                {
+                    // Standard error itself is gone; the file (if any) still has the line.
+                }
             }
         }
     }
@@ -134,7 +150,14 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _file?.Flush();
-            _console?.Flush();
+            try
+            {
+                _console?.Flush();
+            }
+            catch (IOException)
+            {
+                // Standard error itself is gone; nothing is left to tell.
+            }
         }
     }
 
@@ -142,8 +165,7 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Flush();
-            _file?.Dispose();
+            _file?.Close();
         }
     }
 

@@ -1,23 +1,35 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Curbside.Platform.Logging;
+using Curbside.Platform.Storage;
 
 namespace Curbside.Platform.Services;
 
 /// <summary>
 /// Logs events by name. Each event is appended as one JSON line ({"time": …, "name": …}) to a file and flushed
 /// to disk at once; a line torn by a crash is skipped when the file is read, and the next event starts on a
-/// line of its own. Without a file the events are only kept in memory.
+/// line of its own. Lines are appended in one write each, so several copies of the game can share the file.
+/// Without a file the events are only kept in memory.
+/// <para>
+/// An event the file cannot take (a full disk, a FIFO or a folder in its place) waits in memory and is written
+/// when <see cref="Flush"/> next finds the disk willing, after a back-off; the failure is said once.
+/// </para>
 /// </summary>
 public sealed class AnalyticsService
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>At most this many unwritten events wait for the disk; older ones are dropped first.</summary>
+    public const int MaxWaiting = 10_000;
+
     private readonly object _gate = new();
     private readonly string? _path;
     private readonly Log? _log;
     private readonly List<AnalyticsEvent> _logged = new();
+    private readonly Queue<string> _waiting = new();
+    private readonly RetryBackoff _backoff = new();
+    private string? _failure;
+    private int _dropped;
 
     public AnalyticsService(string? path, Log? log)
     {
@@ -37,7 +49,19 @@ public sealed class AnalyticsService
         }
     }
 
-    /// <summary>Logs an event given by its name alone.</summary>
+    /// <summary>Events logged but not yet on disk.</summary>
+    public int WaitingCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _waiting.Count;
+            }
+        }
+    }
+
+    /// <summary>Logs an event given by its name alone. Never throws.</summary>
     public void LogEvent(string name)
     {
         var evt = new AnalyticsEvent(DateTime.UtcNow, name);
@@ -49,24 +73,87 @@ public sealed class AnalyticsService
                 return;
             }
 
-            try
+            if (_waiting.Count >= MaxWaiting)
             {
-                Append(_path, evt);
+                _waiting.Dequeue();
+                _dropped++;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+            _waiting.Enqueue(JsonSerializer.Serialize(new { time = evt.Time.ToString("O", CultureInfo.InvariantCulture), name = evt.Name }) + "\n");
+            WriteWaiting(force: !_backoff.Failing);
+        }
+    }
+
+    /// <summary>
+    /// Writes the events still waiting for the disk, when there are any and the back-off allows
+    /// (<paramref name="force"/>: now, as at exit). The game loop calls this once a frame.
+    /// </summary>
+    public void Flush(bool force = false)
+    {
+        lock (_gate)
+        {
+            if (_waiting.Count > 0)
             {
-                _log?.Warning("Analytics event " + name + " not saved: " + ex.Message);
+                WriteWaiting(force);
             }
         }
     }
 
-    /// <summary>Reads every complete event of a file, skipping a torn or damaged line; a missing file has none.</summary>
+    private void WriteWaiting(bool force)
+    {
+        if (_path is null || (!force && !_backoff.Due))
+        {
+            return;
+        }
+
+        try
+        {
+            while (_waiting.Count > 0)
+            {
+                AppendOnlyFile.Append(_path, _waiting.Peek());
+                _waiting.Dequeue();
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _backoff.Failed();
+            var kind = ex.GetType().Name + ": " + ex.Message;
+            if (!string.Equals(kind, _failure, StringComparison.Ordinal))
+            {
+                _failure = kind;
+                _log?.Warning("Analytics events cannot be saved to " + _path + " (" + ex.Message + "); they wait in memory and are tried again later.");
+                _log?.Notices.Post("Results cannot be saved to " + _path + ": " + ex.Message);
+            }
+
+            return;
+        }
+
+        _backoff.Succeeded();
+        if (_failure is not null)
+        {
+            _failure = null;
+            _log?.Info("Analytics events saved to " + _path + " again" + (_dropped > 0 ? "; " + _dropped + " were dropped while waiting" : string.Empty) + ".");
+            _dropped = 0;
+        }
+    }
+
+    /// <summary>
+    /// Reads every complete event of a file, skipping a torn or damaged line; a missing file has none.
+    /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be read
+    /// or is not a regular file (a folder, a FIFO, a device).
+    /// </summary>
     public static List<AnalyticsEvent> Read(string path)
     {
         var events = new List<AnalyticsEvent>();
-        if (!File.Exists(path))
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
         {
             return events;
+        }
+
+        if (kind != FileKind.Regular)
+        {
+            throw new IOException("'" + path + "' is " + FileKinds.Describe(kind) + ", not a regular file");
         }
 
         foreach (var line in File.ReadAllLines(path))
@@ -107,32 +194,5 @@ public sealed class AnalyticsService
         {
             return false;
         }
-    }
-
-    private static void Append(string path, AnalyticsEvent evt)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-        var prefix = string.Empty;
-        if (stream.Length > 0)
-        {
-            // A crash may have left the last line without its end: start the new event on a fresh line.
-            stream.Seek(-1, SeekOrigin.End);
-            if (stream.ReadByte() != '\n')
-            {
-                prefix = "\n";
-            }
-        }
-
-        stream.Seek(0, SeekOrigin.End);
-        var line = prefix + JsonSerializer.Serialize(new { time = evt.Time.ToString("O", CultureInfo.InvariantCulture), name = evt.Name }) + "\n";
-        var bytes = Encoding.UTF8.GetBytes(line);
-        stream.Write(bytes, 0, bytes.Length);
-        stream.Flush(flushToDisk: true);
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Curbside.Platform.Storage;
 
 /// <summary>
@@ -8,11 +6,6 @@ namespace Curbside.Platform.Storage;
 /// </summary>
 internal static class DirectorySync
 {
-    private const int ORdOnly = 0;
-    private const int OCloExec = 0x80000;
-    private const int EInval = 22;
-    private const int EOpNotSupp = 95;
-
     private static volatile bool s_unavailable;
 
     /// <summary>
@@ -29,7 +22,7 @@ internal static class DirectorySync
         int fd;
         try
         {
-            fd = open(directory, ORdOnly | ODirectory() | OCloExec);
+            fd = Libc.Open(directory, Libc.ORdOnly | Libc.ODirectory() | Libc.OCloExec, 0);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -39,16 +32,16 @@ internal static class DirectorySync
 
         if (fd < 0)
         {
-            int openErrno = Marshal.GetLastPInvokeError();
+            int openErrno = Libc.LastError();
             throw new IOException($"Could not open folder '{directory}' to sync it (errno {openErrno}).");
         }
 
         try
         {
-            if (fsync(fd) != 0)
+            if (Libc.Fsync(fd) != 0)
             {
-                int errno = Marshal.GetLastPInvokeError();
-                if (errno is EInval or EOpNotSupp)
+                int errno = Libc.LastError();
+                if (errno is Libc.EInval or Libc.EOpNotSupp)
                 {
                     // Some file systems simply do not sync folders; the rename is as durable as it gets.
                     return false;
@@ -61,25 +54,7 @@ internal static class DirectorySync
         }
         finally
         {
-            _ = close(fd);
+            _ = Libc.Close(fd);
         }
     }
-
-    // O_DIRECTORY differs between architectures: arm, arm64 and powerpc use 040000, the rest 0200000.
-    private static int ODirectory() => RuntimeInformation.ProcessArchitecture switch
-    {
-        Architecture.Arm or Architecture.Arm64 or Architecture.Armv6 or Architecture.Ppc64le => 0x4000,
-        _ => 0x10000,
-    };
-
-#pragma warning disable SYSLIB1054 // LibraryImport needs unsafe code, which this assembly does not allow.
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
-#pragma warning restore SYSLIB1054
 }

@@ -5,7 +5,7 @@ namespace Curbside.Platform.Storage;
 /// <summary>
 /// The on-disk shape of the preferences:
 /// <c>{"version":1,"ints":{"key":1},"strings":{"key":"text"}}</c>.
-/// Reading is strict: anything not exactly of that shape is reported as damaged rather than half-loaded.
+/// Reading salvages: whatever is not exactly of that shape is reported, and every well-formed value is kept.
 /// </summary>
 internal static class PreferencesFormat
 {
@@ -46,171 +46,175 @@ internal static class PreferencesFormat
     }
 
     /// <summary>
-    /// Parses file content. On success fills both tables and returns true; otherwise returns false
-    /// with <paramref name="problem"/> saying what is wrong, and the tables are left empty.
+    /// Reads file content value by value into both tables and returns what was wrong with it (empty when
+    /// nothing was). Every entry that is well formed and that <paramref name="accepts"/> allows is kept, even
+    /// when the rest of the file is damaged or cut short: a value counts only once the token after it was read,
+    /// so a number cut in half by a torn write is never taken. A key that appears twice keeps its last value;
+    /// a key stored both as an int and as a string keeps the int.
     /// </summary>
-    public static bool TryRead(
-        ReadOnlyMemory<byte> content,
+    public static List<string> Read(
+        ReadOnlySpan<byte> content,
         Dictionary<string, int> ints,
         Dictionary<string, string> strings,
-        out string problem)
+        Func<string, int, bool>? accepts)
     {
-        try
-        {
-            problem = ReadInto(content, ints, strings) ?? string.Empty;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
-        {
-            problem = "not valid JSON: " + e.Message;
-        }
+        var problems = new List<string>();
 
-        if (problem.Length == 0)
-        {
-            return true;
-        }
-
-        ints.Clear();
-        strings.Clear();
-        return false;
-    }
-
-    // Returns null when the content is good, else the problem.
-    private static string? ReadInto(ReadOnlyMemory<byte> content, Dictionary<string, int> ints, Dictionary<string, string> strings)
-    {
         // Tolerate a UTF-8 byte order mark, which some editors add.
-        if (content.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        if (content.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             content = content[3..];
         }
 
-        if (content.IsEmpty)
+        var reader = new Utf8JsonReader(content, new JsonReaderOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+        try
         {
-            return "the file is empty";
+            ReadRoot(ref reader, ints, strings, accepts ?? AcceptAll, problems);
         }
-
-        using var document = JsonDocument.Parse(content, s_readOptions);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        catch (JsonException e)
         {
-            return $"the top level is {Describe(root.ValueKind)}, not an object";
-        }
-
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        bool sawVersion = false;
-        foreach (var property in root.EnumerateObject())
-        {
-            if (!seen.Add(property.Name))
-            {
-                return $"\"{property.Name}\" appears twice";
-            }
-
-            switch (property.Name)
-            {
-                case "version":
-                    if (property.Value.ValueKind != JsonValueKind.Number
-                        || !property.Value.TryGetInt32(out int version)
-                        || version != Version)
-                    {
-                        return $"unsupported version {property.Value.GetRawText()}";
-                    }
-
-                    sawVersion = true;
-                    break;
-
-                case "ints":
-                    string? intsProblem = ReadInts(property.Value, ints);
-                    if (intsProblem is not null)
-                    {
-                        return intsProblem;
-                    }
-
-                    break;
-
-                case "strings":
-                    string? stringsProblem = ReadStrings(property.Value, strings);
-                    if (stringsProblem is not null)
-                    {
-                        return stringsProblem;
-                    }
-
-                    break;
-
-                default:
-                    // Unknown top-level members carry nothing we use; they are dropped on the next save.
-                    break;
-            }
-        }
-
-        if (!sawVersion)
-        {
-            return "there is no version";
+            problems.Add(content.Trim((byte)' ').IsEmpty ? "the file is empty" : "not valid JSON: " + e.Message);
         }
 
         foreach (string key in ints.Keys)
         {
-            if (strings.ContainsKey(key))
+            if (strings.Remove(key))
             {
-                return $"\"{key}\" is stored both as an int and as a string";
+                problems.Add($"\"{key}\" is stored both as an int and as a string");
             }
         }
 
-        return null;
+        return problems;
     }
 
-    private static string? ReadInts(JsonElement element, Dictionary<string, int> ints)
+    private static bool AcceptAll(string key, int value) => true;
+
+    private static void ReadRoot(
+        ref Utf8JsonReader reader,
+        Dictionary<string, int> ints,
+        Dictionary<string, string> strings,
+        Func<string, int, bool> accepts,
+        List<string> problems)
     {
-        if (element.ValueKind != JsonValueKind.Object)
+        if (!reader.Read())
         {
-            return $"\"ints\" is {Describe(element.ValueKind)}, not an object";
+            problems.Add("the file is empty");
+            return;
         }
 
-        foreach (var entry in element.EnumerateObject())
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
-            {
-                return $"int \"{entry.Name}\" holds {entry.Value.GetRawText()}, not a 32-bit integer";
-            }
-
-            if (!ints.TryAdd(entry.Name, value))
-            {
-                return $"int \"{entry.Name}\" appears twice";
-            }
+            problems.Add($"the top level is {Describe(reader.TokenType)}, not an object");
+            return;
         }
 
-        return null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool sawVersion = false;
+        reader.Read();
+        while (reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string name = reader.GetString()!;
+            if (!seen.Add(name))
+            {
+                problems.Add($"\"{name}\" appears twice");
+            }
+
+            reader.Read();
+            switch (name)
+            {
+                case "version":
+                    if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int version) && version == Version)
+                    {
+                        sawVersion = true;
+                    }
+                    else
+                    {
+                        problems.Add($"unsupported version ({Describe(reader.TokenType)})");
+                        reader.Skip();
+                    }
+
+                    break;
+
+                case "ints":
+                    ReadTable(ref reader, "ints", problems, (ref Utf8JsonReader r, string key) =>
+                        r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int value)
+                            ? (accepts(key, value) ? _ => ints[key] = value : Problem($"int \"{key}\" holds {value}, outside its range"))
+                            : Problem($"int \"{key}\" holds {Describe(r.TokenType)}, not a 32-bit integer"));
+                    break;
+
+                case "strings":
+                    ReadTable(ref reader, "strings", problems, (ref Utf8JsonReader r, string key) =>
+                        r.TokenType == JsonTokenType.String && r.GetString() is { } text
+                            ? _ => strings[key] = text
+                            : Problem($"string \"{key}\" holds {Describe(r.TokenType)}, not a string"));
+                    break;
+
+                default:
+                    // Unknown top-level members carry nothing we use; they are dropped on the next save.
+                    reader.Skip();
+                    break;
+            }
+
+            reader.Read();
+        }
+
+        if (reader.TokenType != JsonTokenType.EndObject)
+        {
+            problems.Add("the top-level object does not end");
+            return;
+        }
+
+        if (!sawVersion && !problems.Exists(p => p.StartsWith("unsupported version", StringComparison.Ordinal)))
+        {
+            problems.Add("there is no version");
+        }
+
+        // Anything after the object makes the reader throw here.
+        while (reader.Read())
+        {
+        }
     }
 
-    private static string? ReadStrings(JsonElement element, Dictionary<string, string> strings)
+    private delegate Action<List<string>> ValueReader(ref Utf8JsonReader reader, string key);
+
+    // Reads one table: for each entry, the value reader says what keeping it means (or records its problem);
+    // the keeping happens only after the next token proves the value was whole.
+    private static void ReadTable(ref Utf8JsonReader reader, string table, List<string> problems, ValueReader readValue)
     {
-        if (element.ValueKind != JsonValueKind.Object)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            return $"\"strings\" is {Describe(element.ValueKind)}, not an object";
+            problems.Add($"\"{table}\" is {Describe(reader.TokenType)}, not an object");
+            reader.Skip();
+            return;
         }
 
-        foreach (var entry in element.EnumerateObject())
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        reader.Read();
+        while (reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (entry.Value.ValueKind != JsonValueKind.String)
+            string key = reader.GetString()!;
+            reader.Read();
+            var keep = readValue(ref reader, key);
+            if (!seen.Add(key))
             {
-                return $"string \"{entry.Name}\" holds {Describe(entry.Value.ValueKind)}, not a string";
+                problems.Add($"\"{key}\" appears twice in \"{table}\"");
             }
 
-            if (!strings.TryAdd(entry.Name, entry.Value.GetString()!))
-            {
-                return $"string \"{entry.Name}\" appears twice";
-            }
+            reader.Skip();
+            reader.Read();
+            keep(problems);
         }
-
-        return null;
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
+    private static Action<List<string>> Problem(string text) => problems => problems.Add(text);
+    private static string Describe(JsonTokenType token) => token switch
     {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a string",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "a boolean",
+        JsonTokenType.Null => "null",
         _ => "nothing",
     };
 }

@@ -7,8 +7,12 @@ namespace Curbside.Platform.Storage;
 /// and written to <c>&lt;directory&gt;/preferences.json</c> when <see cref="Flush"/> is called and something changed.
 /// The game loop flushes once a frame and at exit.
 /// <para>
-/// Writes are atomic and durable, so a crash mid-write leaves the previous or the new file, never a torn one.
-/// A damaged file is kept aside and the store starts empty; I/O problems are logged, never thrown.
+/// Writes are atomic and durable, so a crash mid-write leaves the previous or the new file, never a torn one;
+/// they keep the file's mode and, when the file is a symbolic link, replace the link's target.
+/// A write that fails is tried again after a back-off (<see cref="RetryBackoff"/>), not every frame.
+/// A damaged file is kept aside whole and every well-formed value in it is kept; a file that is not a regular
+/// file (a FIFO, a device, a folder) or is larger than <see cref="MaxFileBytes"/> is set aside unread.
+/// The player is told through the log's notices. I/O problems are logged, never thrown.
 /// Every member is safe to call from any thread.
 /// </para>
 /// </summary>
@@ -16,8 +20,13 @@ public sealed class PreferencesStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>Largest preferences file read; the game's own are well under a kilobyte.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private readonly object _gate = new();
     private readonly Log _log;
+    private readonly Func<string, int, bool>? _accepts;
+    private readonly RetryBackoff _backoff = new();
     private readonly string _directory;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -25,12 +34,16 @@ public sealed class PreferencesStore
     private string? _lastWriteFailure;
     private bool _reportedNoFolderSync;
 
-    /// <summary>Opens (or creates) the preferences file in <paramref name="directory"/>.</summary>
-    public PreferencesStore(string directory, Log log)
+    /// <summary>
+    /// Opens (or creates) the preferences file in <paramref name="directory"/>. <paramref name="accepts"/> says
+    /// which int values read from the file are in range; the others fall back to their defaults.
+    /// </summary>
+    public PreferencesStore(string directory, Log log, Func<string, int, bool>? accepts = null)
     {
         ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _accepts = accepts;
         _directory = Path.GetFullPath(directory);
         FilePath = Path.Combine(_directory, FileName);
         Open();
@@ -140,15 +153,24 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>True when the set-aside copy of a damaged file was made at start-up (its path), else null.</summary>
+    public string? RepairedFrom { get; private set; }
+
     /// <summary>
     /// Writes the preferences to disk if anything changed since the last write; otherwise does nothing.
-    /// A failed write is logged and the data stays dirty, so the next call tries again.
+    /// A failed write is logged and the data stays dirty; calls during the back-off that follows do nothing,
+    /// the first call after it tries again.
     /// </summary>
-    public void Flush()
+    public void Flush() => Flush(force: false);
+
+    /// <summary>Like <see cref="Flush()"/>, but tries at once whatever the back-off says (at exit).</summary>
+    public void FlushNow() => Flush(force: true);
+
+    private void Flush(bool force)
     {
         lock (_gate)
         {
-            if (!_dirty)
+            if (!_dirty || (!force && !_backoff.Due))
             {
                 return;
             }
@@ -161,10 +183,12 @@ public sealed class PreferencesStore
             }
             catch (Exception e) when (IsIoFailure(e))
             {
+                _backoff.Failed();
                 ReportWriteFailure(e);
                 return;
             }
 
+            _backoff.Succeeded();
             _dirty = false;
             if (_lastWriteFailure is not null)
             {
@@ -193,6 +217,7 @@ public sealed class PreferencesStore
         else
         {
             _log.Warning($"Could not save preferences to {FilePath}; will retry. {text}");
+            _log.Notices.Post($"Progress cannot be saved to {FilePath} ({e.Message}); it is kept and saved once the disk allows.");
             _lastWriteFailure = kind;
         }
     }
@@ -244,42 +269,87 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        byte[] content;
-        try
-        {
-            content = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        var kind = FileKinds.Of(FilePath);
+        if (kind == FileKind.Missing)
         {
             // First run: nothing saved yet.
             return;
         }
-        catch (Exception e) when (IsIoFailure(e))
+
+        if (kind != FileKind.Regular)
         {
-            KeepDamagedFileAside("it could not be read: " + e.Message);
+            // A FIFO would block the start-up and a device such as /dev/zero never ends: not read at all.
+            KeepDamagedFileAside($"it is {FileKinds.Describe(kind)}, not a regular file", salvaged: 0);
             return;
         }
 
-        if (!PreferencesFormat.TryRead(content, _ints, _strings, out string problem))
+        byte[] content;
+        try
         {
-            KeepDamagedFileAside(problem);
+            content = ReadBounded(FilePath);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            KeepDamagedFileAside("it could not be read: " + e.Message, salvaged: 0);
+            return;
+        }
+
+        if (content.Length > MaxFileBytes)
+        {
+            KeepDamagedFileAside($"it is larger than {MaxFileBytes} bytes", salvaged: 0);
+            return;
+        }
+
+        var problems = PreferencesFormat.Read(content, _ints, _strings, _accepts);
+        if (problems.Count > 0)
+        {
+            KeepDamagedFileAside(string.Join("; ", problems.Take(5)) + (problems.Count > 5 ? $"; and {problems.Count - 5} more" : string.Empty),
+                _ints.Count + _strings.Count);
+
+            // The repaired values are written back at once, so the next start finds a clean file.
+            _dirty = _ints.Count + _strings.Count > 0;
             return;
         }
 
         _log.Info($"Loaded preferences from {FilePath}: {_ints.Count} ints, {_strings.Count} strings.");
     }
 
-    private void KeepDamagedFileAside(string problem)
+    // Reads at most one byte more than the limit, so an endless file cannot exhaust memory.
+    private static byte[] ReadBounded(string path)
     {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0;
+        int read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+        }
+
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    private void KeepDamagedFileAside(string problem, int salvaged)
+    {
+        string kept = salvaged > 0 ? $"kept {salvaged} well-formed values" : "started from defaults";
         try
         {
             string keptAs = SetAside.Move(FilePath, FilePath, "corrupt");
-            _log.Warning($"Preferences file {FilePath} is damaged ({problem}); kept it as {keptAs} and started from defaults.");
+            RepairedFrom = keptAs;
+            _log.Warning($"Preferences file {FilePath} is damaged ({problem}); kept it as {keptAs} and {kept}.");
+            _log.Notices.Post(salvaged > 0
+                ? $"Saved progress was damaged and has been repaired; the old file is kept as {keptAs}."
+                : $"Saved progress could not be read and starts afresh; the old file is kept as {keptAs}.");
         }
         catch (Exception e) when (IsIoFailure(e))
         {
             _log.Warning($"Preferences file {FilePath} is damaged ({problem}) and could not be kept aside ({e.Message}); " +
-                "started from defaults and it will be replaced on the next save.");
+                $"{kept} and it will be replaced on the next save.");
+            _log.Notices.Post($"Saved progress in {FilePath} was damaged and could not be kept aside; it will be replaced.");
         }
     }
 

@@ -27,7 +27,15 @@ internal static class SetAside
 
             try
             {
-                File.Move(path, target, overwrite: false);
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+                {
+                    Directory.Move(path, target);
+                }
+                else
+                {
+                    File.Move(path, target, overwrite: false);
+                }
+
                 return target;
             }
             catch (IOException) when (File.Exists(target) || Directory.Exists(target))

@@ -181,18 +181,27 @@ public sealed class PreferencesStoreTests : IDisposable
         }
 
         store.SetInt("kept", 9);
-        store.Flush();
-        store.Flush();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            store.Flush();
+        }
 
         Assert.True(store.IsDirty);
         var warning = Assert.Single(Warnings(log));
         Assert.Contains(store.FilePath, warning.Text, StringComparison.Ordinal);
+        Assert.Single(log.Notices.Current);
         if (Directory.Exists(dir))
         {
             Assert.Empty(Directory.GetFiles(dir));
         }
 
+        // Retries are spaced out: a frame-by-frame caller tries again only after the back-off.
+        int retries = log.Entries.Count(e => e.Text.Contains("failed again", StringComparison.Ordinal));
+        Assert.True(retries <= 1 + (clock.Elapsed / RetryBackoff.FirstDelay), retries + " retries in " + clock.Elapsed);
+
         repair();
+        Thread.Sleep(RetryBackoff.LongestDelay);
         store.Flush();
 
         Assert.False(store.IsDirty);
