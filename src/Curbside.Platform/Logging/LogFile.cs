@@ -20,6 +20,7 @@ internal sealed class LogFile
     private StreamWriter? _writer;
     private long _bytes;
     private long _lostLines;
+    private bool _unflushed;
     private string? _failure;
 
     public LogFile(string path, long rotateBytes, NoticeBoard notices, TextWriter? console)
@@ -50,6 +51,7 @@ internal sealed class LogFile
             _writer.Write(' ');
             _writer.WriteLine(text);
             _bytes += stamp.Length + level.Length + text.Length + 3;
+            _unflushed = true;
             if (flush)
             {
                 _writer.Flush();
@@ -71,14 +73,14 @@ internal sealed class LogFile
 
     public void Flush()
     {
-        if (_writer is null)
+        if (_writer is null && (!_backoff.Due || !TryOpen()))
         {
             return;
         }
 
         try
         {
-            _writer.Flush();
+            _writer!.Flush();
             Flushed();
         }
         catch (Exception e) when (IsIoFailure(e))
@@ -128,6 +130,12 @@ internal sealed class LogFile
     // Only a flush that reached the file proves the disk takes lines again (a full disk still lets the file open).
     private void Flushed()
     {
+        if (!_unflushed)
+        {
+            return;
+        }
+
+        _unflushed = false;
         _backoff.Succeeded();
         if (_failure is null || _writer is null)
         {
@@ -182,6 +190,7 @@ internal sealed class LogFile
     {
         var writer = _writer;
         _writer = null;
+        _unflushed = false;
         try
         {
             writer?.Dispose();

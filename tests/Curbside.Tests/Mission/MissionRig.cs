@@ -19,9 +19,9 @@ public sealed class MissionRig : IDisposable
 {
     private readonly Dictionary<string, GameObject> _byTag = new();
 
-    public MissionRig(int level)
+    public MissionRig(int level, TempFolder? folder = null)
     {
-        Game = new GameFixture(start: false);
+        Game = new GameFixture(start: false, folder);
         MenuManager.CurrentLevel = level;
         Game.Engine.Scenes.Register(new SceneDefinition(9, "mission", Build));
         Game.LoadScene(9);

@@ -15,6 +15,9 @@ public sealed class OutcomeTests
     [InlineData(29, 29, 0, 29, 500)]
     [InlineData(5, 3, 0, 4, 500)]
     [InlineData(12, 12, 250, 13, 750)]
+    [InlineData(0, 0, int.MaxValue - 500, 1, int.MaxValue)]
+    [InlineData(0, 0, int.MaxValue - 499, 1, int.MaxValue)]
+    [InlineData(0, 0, int.MaxValue, 1, int.MaxValue)]
     public void A_win_pays_500_and_unlocks_by_one_at_most(int level, int unlockBefore, int cashBefore, int unlockAfter, int cashAfter)
     {
         using var rig = new MissionRig(level);

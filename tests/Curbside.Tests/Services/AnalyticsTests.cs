@@ -23,6 +23,39 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public async Task Concurrent_writers_on_one_file_leave_every_line()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, AnalyticsService.FileName);
+        const int writers = 4;
+        const int eventsEach = 50;
+
+        // Each writer is a service of its own, as each copy of the game has: nothing but the file is shared.
+        await Task.WhenAll(Enumerable.Range(0, writers).Select(w => Task.Run(() =>
+        {
+            var service = new AnalyticsService(path, null);
+            for (var i = 0; i < eventsEach; i++)
+            {
+                service.LogEvent("zelo_win" + w + "_" + i);
+            }
+        })));
+
+        var names = AnalyticsService.Read(path).Select(e => e.Name).ToArray();
+        Assert.Equal(writers * eventsEach, names.Length);
+        Assert.Equal(writers * eventsEach, names.Distinct().Count());
+        Assert.Equal(writers * eventsEach, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
+    public void Reading_a_file_that_is_not_a_regular_file_fails_instead_of_showing_no_events()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, AnalyticsService.FileName);
+        Directory.CreateDirectory(path);
+        Assert.Throws<IOException>(() => AnalyticsService.Read(path));
+    }
+
+    [Fact]
     public void A_missing_file_has_no_events()
     {
         using var folder = new TempFolder();

@@ -287,4 +287,53 @@ public sealed class PreferencesStoreTests : IDisposable
 
         Assert.Equal(new[] { PreferencesStore.FileName }, _folder.FileNames());
     }
+
+    [Fact]
+    public void A_save_keeps_the_file_mode()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var store = new PreferencesStore(_folder.Path, Log.Silent());
+        store.SetInt("a", 1);
+        store.Flush();
+        const UnixFileMode privateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(store.FilePath, privateMode);
+
+        store.SetInt("a", 2);
+        store.Flush();
+
+        Assert.Equal(privateMode, File.GetUnixFileMode(store.FilePath));
+        Assert.Equal(2, new PreferencesStore(_folder.Path, Log.Silent()).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_save_through_a_symbolic_link_replaces_its_target_and_keeps_the_link()
+    {
+        using var elsewhere = new TempFolder();
+        var target = Path.Combine(elsewhere.Path, "kept-prefs.json");
+        File.WriteAllText(target, "{\"version\":1,\"ints\":{\"a\":1},\"strings\":{}}");
+        var link = Path.Combine(_folder.Path, PreferencesStore.FileName);
+        File.CreateSymbolicLink(link, target);
+
+        var store = new PreferencesStore(_folder.Path, Log.Silent());
+        Assert.Equal(1, store.GetInt("a"));
+        store.SetInt("a", 2);
+        store.Flush();
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal(2, ReadA(target));
+        Assert.Equal(new[] { "kept-prefs.json" }, elsewhere.FileNames());
+    }
+
+    private static int ReadA(string file)
+    {
+        var copyFolder = new TempFolder();
+        File.Copy(file, Path.Combine(copyFolder.Path, PreferencesStore.FileName));
+        var value = new PreferencesStore(copyFolder.Path, Log.Silent()).GetInt("a");
+        copyFolder.Dispose();
+        return value;
+    }
 }

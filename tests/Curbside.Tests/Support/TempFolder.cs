@@ -4,8 +4,14 @@ namespace Curbside.Tests.Support;
 public sealed class TempFolder : IDisposable
 {
     public TempFolder()
+        : this(System.IO.Path.GetTempPath())
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "curbside-tests-" + Guid.NewGuid().ToString("N"));
+    }
+
+    /// <summary>A fresh folder inside <paramref name="parent"/>.</summary>
+    public TempFolder(string parent)
+    {
+        Path = System.IO.Path.Combine(parent, "curbside-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
