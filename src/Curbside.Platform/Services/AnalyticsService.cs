@@ -30,6 +30,7 @@ public sealed class AnalyticsService
     private readonly RetryBackoff _backoff = new();
     private string? _failure;
     private int _dropped;
+    private bool _wroteOnce;
 
     public AnalyticsService(string? path, Log? log)
     {
@@ -110,8 +111,9 @@ public sealed class AnalyticsService
         {
             while (_waiting.Count > 0)
             {
-                AppendOnlyFile.Append(_path, _waiting.Peek());
+                AppendOnlyFile.Append(_path, _waiting.Peek(), mendTornLine: !_wroteOnce);
                 _waiting.Dequeue();
+                _wroteOnce = true;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -9,11 +9,13 @@ namespace Curbside.Platform.Storage;
 public static class AppendOnlyFile
 {
     /// <summary>
-    /// Appends <paramref name="line"/> (which ends in a newline) and syncs it to disk; when the file does not
-    /// end in a newline (a line torn by a crash), a newline goes first so the new line stands on its own.
+    /// Appends <paramref name="line"/> (which ends in a newline) and syncs it to disk. With
+    /// <paramref name="mendTornLine"/>, when the file does not end in a newline (a line torn by a crash), a
+    /// newline goes first so the new line stands on its own; a writer needs that check only on its first line,
+    /// since lines written whole never leave a torn end.
     /// Throws <see cref="IOException"/> on failure, including when the path is a folder, a FIFO or a socket.
     /// </summary>
-    public static void Append(string path, string line)
+    public static void Append(string path, string line, bool mendTornLine)
     {
         var kind = FileKinds.Of(path);
         if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.CharacterDevice))
@@ -21,7 +23,7 @@ public static class AppendOnlyFile
             throw new IOException($"'{path}' is {FileKinds.Describe(kind)}, not a file that lines can be added to.");
         }
 
-        var text = kind == FileKind.Regular && !EndsWithNewline(path) ? "\n" + line : line;
+        var text = mendTornLine && kind == FileKind.Regular && !EndsWithNewline(path) ? "\n" + line : line;
         var bytes = Encoding.UTF8.GetBytes(text);
         if (OperatingSystem.IsLinux())
         {

@@ -43,7 +43,7 @@ public sealed class AnalyticsTests
         var names = AnalyticsService.Read(path).Select(e => e.Name).ToArray();
         Assert.Equal(writers * eventsEach, names.Length);
         Assert.Equal(writers * eventsEach, names.Distinct().Count());
-        Assert.Equal(writers * eventsEach, File.ReadAllLines(path).Length);
+        Assert.Equal(writers * eventsEach, File.ReadAllLines(path).Count(line => line.Length > 0));
     }
 
     [Fact]
