@@ -30,6 +30,9 @@ public sealed class Autopilot
     /// <summary>Margin round each traffic car's forecast footprint.</summary>
     private const float TrafficMargin = 0.3f;
 
+    /// <summary>Real seconds it reads the win card (time, stars, the cash counting up) before going on.</summary>
+    public const double WinCardReadTime = 1.5;
+
     private readonly Engine _engine;
     private readonly TrafficWatch _watch = new();
     private readonly TrafficForecast _forecast = new();
@@ -41,6 +44,7 @@ public sealed class Autopilot
     private Button? _failRestart;
     private Button? _go;
     private int _seenLoads = -1;
+    private double _winSeenAt = -1d;
     private int _crashesInARow;
     private bool _lookForTraffic;
     private bool _reversing;
@@ -68,7 +72,7 @@ public sealed class Autopilot
         }
 
         // The outcome panels' buttons matter only once the level has ended.
-        if (TryClick(_tap) || (_outcome == LevelResult.Won && TryClick(_winNext)))
+        if (TryClick(_tap) || (_outcome == LevelResult.Won && ReadThenClick(_winNext)))
         {
             _crashesInARow = 0;
             return;
@@ -99,6 +103,30 @@ public sealed class Autopilot
         }
 
         Drive(go);
+    }
+
+    /// <summary>Once the button can be used, waits <see cref="WinCardReadTime"/> before clicking it; true while it waits or clicks.</summary>
+    private bool ReadThenClick(Button? button)
+    {
+        if (Usable(button) is null)
+        {
+            _winSeenAt = -1d;
+            return false;
+        }
+
+        var now = _engine.Time.UnscaledNow;
+        if (_winSeenAt < 0d)
+        {
+            _winSeenAt = now;
+        }
+
+        if (now - _winSeenAt < WinCardReadTime)
+        {
+            return true;
+        }
+
+        _winSeenAt = -1d;
+        return TryClick(button);
     }
 
     private void NewLevel()

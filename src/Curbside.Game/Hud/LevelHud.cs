@@ -13,8 +13,8 @@ namespace Curbside.Game.Hud;
 
 /// <summary>
 /// The readouts of the gameplay screen: the player's cash, the route progress bar with a mark at every stop,
-/// "Stop N of M" for the stop the car is heading to, and the level clock, which runs from the tap until the
-/// win or fail panel shows. Text is only rebuilt when what it says changes.
+/// "Stop N of M" for the stop the car is heading to, and the level flow's clock, held at the level's time once
+/// the level has ended. Text is only rebuilt when what it says changes.
 /// </summary>
 public class LevelHud : Behaviour
 {
@@ -40,30 +40,23 @@ public class LevelHud : Behaviour
     /// <summary>The bar's track: the stop marks are laid on it.</summary>
     public Transform? progressTrack;
 
-    /// <summary>The win and fail panels: the clock stops when either shows.</summary>
-    public GameObject? win;
-
-    public GameObject? fail;
+    /// <summary>The level flow, whose clock runs from the tap.</summary>
+    public GameManager? manager;
 
     private readonly List<Panel> _marks = new();
     private float[] _stopDistances = Array.Empty<float>();
     private string[] _stopTexts = Array.Empty<string>();
     private RouteMover? _mover;
-    private PathInputDemo? _throttle;
     private int _shownCash = int.MinValue;
     private int _shownStop = -1;
     private string? _shownTime;
-    private double _tapAt;
-    private double _stoppedAt;
+    private double _endedAt;
 
-    /// <summary>Whether the tap has come (the clock runs from it).</summary>
-    public bool Started { get; private set; }
-
-    /// <summary>Whether the clock has stopped (a panel of the outcome showed).</summary>
+    /// <summary>Whether the clock has stopped (the level has ended).</summary>
     public bool Stopped { get; private set; }
 
-    /// <summary>Seconds of game time since the tap, held once the clock stopped.</summary>
-    public double LevelSeconds => !Started ? 0d : (Stopped ? _stoppedAt : Time.Now) - _tapAt;
+    /// <summary>Seconds of game time since the tap, held at the level's time once it ended.</summary>
+    public double LevelSeconds => Stopped ? _endedAt : manager?.LevelSeconds ?? 0d;
 
     /// <summary>Fraction of the route behind the car, 0 to 1.</summary>
     public float RouteFraction { get; private set; }
@@ -76,6 +69,10 @@ public class LevelHud : Behaviour
 
     /// <summary>Where the marks sit on the bar, as fractions of the route (for tests).</summary>
     public IReadOnlyList<float> MarkFractions { get; private set; } = Array.Empty<float>();
+
+    protected override void OnEnable() => LevelOutcomes.For(Engine).Ended += OnEnded;
+
+    protected override void OnDisable() => LevelOutcomes.For(Engine).Ended -= OnEnded;
 
     protected override void OnUpdate()
     {
@@ -99,7 +96,6 @@ public class LevelHud : Behaviour
         }
 
         _mover = car?.GetComponent<RouteMover>();
-        _throttle = car?.GetComponent<PathInputDemo>();
         var levels = GameContent.Current?.Levels;
         var index = MenuManager.CurrentLevel;
         var length = _mover?.Route?.Length ?? 0f;
@@ -134,20 +130,17 @@ public class LevelHud : Behaviour
         }
     }
 
+    private void OnEnded(LevelOutcome outcome)
+    {
+        if (!Stopped)
+        {
+            Stopped = true;
+            _endedAt = outcome.Seconds;
+        }
+    }
+
     private void RunClock()
     {
-        if (!Started && _throttle is { Enabled: true })
-        {
-            Started = true;
-            _tapAt = Time.Now;
-        }
-
-        if (Started && !Stopped && ((win?.ActiveSelf ?? false) || (fail?.ActiveSelf ?? false)))
-        {
-            _stoppedAt = Time.Now;
-            Stopped = true;
-        }
-
         var text = ClockText.Seconds(LevelSeconds);
         if (!ReferenceEquals(text, _shownTime) && timerLabel is not null)
         {

@@ -51,8 +51,7 @@ public static class GameplaySceneBuilder
         hud.PausePanel.Transform.SetParent(hud.Canvas, keepWorldPose: false);
         var cars = BuildCars(engine, content.Cars, sounds, mission);
         readouts.cars = cars;
-        readouts.win = mission.Win;
-        readouts.fail = mission.Fail;
+        WinCardBuilder.Build(engine, mission).cars = cars;
         var levels = new List<GameObject>();
         var routes = new List<GameObject>();
         var positions = engine.CreateObject("CarPositions");
@@ -88,6 +87,7 @@ public static class GameplaySceneBuilder
         manager.start = hud.Start;
         manager.lvl_numbar = hud.LevelNumber;
         manager.levelnext = hud.NextLevelNumber;
+        readouts.manager = manager;
         hud.Bind(manager);
         mission.Bind(manager);
 

@@ -35,6 +35,9 @@ public sealed class MissionHud
 
     private static readonly Color Card = new(22, 28, 40, 235);
 
+    /// <summary>Room on the win card between its cash line and its buttons, for the stars, the time and the best time.</summary>
+    public const float WinRecordsHeight = 165f;
+
     private MissionHud(GameObject messagePanel, GameObject[] indicators, GameObject win, GameObject fail, (Button Button, OutcomeAction Action)[] buttons)
     {
         MessagePanel = messagePanel;
@@ -98,10 +101,10 @@ public sealed class MissionHud
             indicators[i] = icon;
         }
 
-        var win = Outcome(engine, canvas, "win", "Level complete!", "+500", new Color(255, 200, 60), out var winButtons,
+        var win = Outcome(engine, canvas, "win", "Level complete!", "+500", new Color(255, 200, 60), WinRecordsHeight, out var winButtons,
             ("winnext", "Next level", new Color(46, 190, 96), OutcomeAction.Next), ("winrestart", "Play again", new Color(70, 110, 200), OutcomeAction.Restart),
             ("winhome", "Home", new Color(90, 96, 110), OutcomeAction.Home));
-        var fail = Outcome(engine, canvas, "fail", "Crashed!", "Mind the traffic", new Color(235, 90, 80), out var failButtons,
+        var fail = Outcome(engine, canvas, "fail", "Crashed!", "Mind the traffic", new Color(235, 90, 80), 0f, out var failButtons,
             ("failrestart", "Try again", new Color(46, 190, 96), OutcomeAction.Restart), ("failhome", "Home", new Color(90, 96, 110), OutcomeAction.Home));
         return new MissionHud(panel, indicators, win, fail, winButtons.Concat(failButtons).ToArray());
     }
@@ -121,12 +124,12 @@ public sealed class MissionHud
     }
 
     private static GameObject Outcome(Engine engine, Transform canvas, string name, string title, string subtitle, Color accent,
-        out (Button Button, OutcomeAction Action)[] buttons, params (string Name, string Caption, Color Color, OutcomeAction Action)[] actions)
+        float extraHeight, out (Button Button, OutcomeAction Action)[] buttons, params (string Name, string Caption, Color Color, OutcomeAction Action)[] actions)
     {
         var shade = UiBuilder.Panel(engine, name, canvas, new Color(8, 12, 20, 170));
         shade.GetComponent<UiRect>()!.Stretch();
         shade.GetComponent<Panel>()!.Roundness = 0f;
-        var height = 188 + (actions.Length * 72);
+        var height = 188 + (actions.Length * 72) + extraHeight;
         var card = UiBuilder.Panel(engine, name + "Card", shade.Transform, Card, new Vector2(0.5f, 0.5f), new Vector2(460, height));
         var titleLabel = UiBuilder.Label(engine, name + "Title", card.Transform, title, 50f, new Vector2(0.5f, 0f), new Vector2(440, 60));
         titleLabel.GetComponent<UiRect>()!.Offset = new Vector2(0, 60);
@@ -137,7 +140,7 @@ public sealed class MissionHud
         for (var i = 0; i < actions.Length; i++)
         {
             var b = UiBuilder.Button(engine, actions[i].Name, card.Transform, actions[i].Caption, new Vector2(0.5f, 0f), new Vector2(320, 60), actions[i].Color);
-            b.GetComponent<UiRect>()!.Offset = new Vector2(0, 190 + (i * 72));
+            b.GetComponent<UiRect>()!.Offset = new Vector2(0, 190 + extraHeight + (i * 72));
             if (i == 0)
             {
                 b.ClickKeys.Add("return");

@@ -1,5 +1,6 @@
 using Curbside.Game.Content;
 using Curbside.Game.Foundation;
+using Curbside.Game.Gameplay;
 using Curbside.Game.Hud;
 using Curbside.Platform.Ui;
 using Curbside.Tests.Support;
@@ -47,18 +48,23 @@ public sealed class LevelHudTests
     }
 
     [Fact]
-    public void The_clock_stops_when_the_fail_panel_shows()
+    public void The_clock_holds_the_levels_time_once_the_level_is_lost()
     {
         using var game = Gameplay.Gameplay.Start(0, 0);
         var hud = game.Engine.FindFirst<LevelHud>()!;
         game.Click("tap");
         game.Seconds(3);
-        game.Engine.FindByName("fail", includeInactive: true)!.SetActive(true);
+        game.Engine.FindFirst<stopcar>()!.l_fail();
         game.Frames(1);
         var held = hud.LevelSeconds;
+        Assert.InRange(held, 2.9, 3.1);
+
+        // Even with the scene running at full speed again the readout keeps the level's time.
+        game.Engine.Time.TimeScale = 1f;
         game.Seconds(3);
         Assert.True(hud.Stopped);
         Assert.Equal(held, hud.LevelSeconds);
+        Assert.True(game.Engine.FindFirst<GameManager>()!.LevelSeconds > held + 2.5);
     }
 
     [Theory]

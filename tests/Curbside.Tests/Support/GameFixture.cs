@@ -17,10 +17,15 @@ namespace Curbside.Tests.Support;
 public sealed class GameFixture : IDisposable
 {
     private readonly TempFolder _folder;
+    private readonly bool _ownsFolder;
 
-    /// <summary>A fresh run; with <paramref name="start"/> the start-up scene is loaded as at app start.</summary>
+    /// <summary>
+    /// A fresh run; with <paramref name="start"/> the start-up scene is loaded as at app start. A data folder passed in
+    /// stays the caller's (a later run can open it again); otherwise a fresh one is made and removed on dispose.
+    /// </summary>
     public GameFixture(bool start = true, TempFolder? folder = null, Action<Engine>? beforeStart = null)
     {
+        _ownsFolder = folder is null;
         _folder = folder ?? new TempFolder();
         Device = new RecordingDevice();
         Engine = GameBoot.CreateEngine(_folder.Path, console: null, Device, captureLog: true);
@@ -104,6 +109,9 @@ public sealed class GameFixture : IDisposable
         Engine.Dispose();
         Engine.Log.Dispose();
         ProcessState.ResetForNewRun();
-        _folder.Dispose();
+        if (_ownsFolder)
+        {
+            _folder.Dispose();
+        }
     }
 }
