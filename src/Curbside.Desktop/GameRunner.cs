@@ -32,6 +32,7 @@ public static class GameRunner
 
         engine.Log.ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
         var session = new RunSession(engine, options);
+        using var stop = new StopSignals();
         using (engine.Log)
         {
             var code = Program.ExitOk;
@@ -40,11 +41,11 @@ public static class GameRunner
                 GameBoot.Start(engine);
                 if (options.Headless)
                 {
-                    RunHeadless(engine, options, session);
+                    RunHeadless(engine, options, session, stop);
                 }
-                else if (!WindowHost.Run(engine, options, session.AfterFrame))
+                else
                 {
-                    code = Program.ExitError;
+                    code = WindowHost.Run(engine, options, session.AfterFrame, () => stop.Requested);
                 }
             }
             catch (Exception ex)
@@ -53,23 +54,26 @@ public static class GameRunner
                 code = Program.ExitError;
             }
 
+            if (stop.Requested)
+            {
+                engine.Log.Info("Stopped by a signal, as if the window had been closed");
+            }
+
             engine.Dispose();
-            session.WriteReport();
+            if (!session.WriteReport() && code == Program.ExitOk)
+            {
+                code = Program.ExitError;
+            }
+
             engine.Log.Info("Curbside stopped after " + engine.Time.FrameCount + " frames");
             return code;
         }
     }
 
-    private static void RunHeadless(Engine engine, RunOptions options, RunSession session)
+    private static void RunHeadless(Engine engine, RunOptions options, RunSession session, StopSignals stop)
     {
         var host = new HeadlessHost(engine) { AfterFrame = session.AfterFrame };
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        while (!stop.IsCancellationRequested && (options.Frames == 0 || host.Frames < options.Frames))
+        while (!stop.Requested && (options.Frames == 0 || host.Frames < options.Frames))
         {
             host.RunFrame();
             if (engine.Device is RecordingDevice { QuitRequested: true })

@@ -33,7 +33,8 @@ public static class Program
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
-        stats.SetAction(result => Reporting.StatsCommand.Run(Platform.Hosting.DataDirectory.Resolve(result.GetValue(dataDir)), Console.Out));
+        stats.SetAction(result => EmptyDataDir(result.GetResult(dataDir) is not null, result.GetValue(dataDir))
+            ?? Reporting.StatsCommand.Run(Platform.Hosting.DataDirectory.Resolve(result.GetValue(dataDir)), Console.Out, Console.Error));
         root.Subcommands.Add(stats);
 
         root.SetAction(result =>
@@ -42,6 +43,16 @@ public static class Program
             if (frameCount < 0)
             {
                 return BadInput("--frames must be 0 or more, not " + frameCount + ".");
+            }
+
+            if (EmptyDataDir(result.GetResult(dataDir) is not null, result.GetValue(dataDir)) is { } refused)
+            {
+                return refused;
+            }
+
+            if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
+            {
+                return BadInput("--screenshot needs a window; it cannot be used with --headless.");
             }
 
             var levelNumber = result.GetValue(level);
@@ -102,6 +113,10 @@ public static class Program
 
         return parse.Invoke();
     }
+
+    // An empty --data-dir would otherwise quietly mean the default folder.
+    private static int? EmptyDataDir(bool given, string? value) =>
+        given && string.IsNullOrWhiteSpace(value) ? BadInput("--data-dir needs a folder, not an empty name.") : null;
 
     private static int BadInput(string message)
     {

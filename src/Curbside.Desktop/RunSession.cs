@@ -27,18 +27,23 @@ internal sealed class RunSession
 
     public Action AfterFrame { get; }
 
-    public void WriteReport()
+    /// <summary>Writes the report when one was asked for; false (said on standard error) when it could not be written.</summary>
+    public bool WriteReport()
     {
-        if (_report is not null && _options.Report is not null)
+        if (_report is null || _options.Report is null)
         {
-            try
-            {
-                _report.Write(_options.Report);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine("curbside: cannot write the report " + _options.Report + ": " + ex.Message);
-            }
+            return true;
+        }
+
+        try
+        {
+            _report.Write(_options.Report);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("curbside: cannot write the report " + _options.Report + ": " + ex.Message);
+            return false;
         }
     }
 

@@ -20,13 +20,16 @@ public static class WindowHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    /// <summary>Runs the game in a window until it closes; false when no window could be opened.</summary>
-    public static bool Run(Engine engine, RunOptions options, Action? afterFrame = null)
+    /// <summary>
+    /// Runs the game in a window until it closes or <paramref name="stopRequested"/> says so. Returns the exit
+    /// code: 1 when no window could be opened or the screenshot could not be saved.
+    /// </summary>
+    public static int Run(Engine engine, RunOptions options, Action? afterFrame = null, Func<bool>? stopRequested = null)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
             engine.Log.Error("Could not open a window: " + reason + " (--headless runs without one)");
-            return false;
+            return Program.ExitError;
         }
 
         var traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
@@ -37,7 +40,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("Could not open a window (is a display available?); --headless runs without one");
-            return false;
+            return Program.ExitError;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -63,11 +66,12 @@ public static class WindowHost
         engine.Device = device;
         var input = new InputFeeder(engine, feedPlayer: options.Autoplay is null);
         var stats = new FrameStats();
+        var code = Program.ExitOk;
         var audio = new AudioOutput(engine.Log, useDevice: true, traceLevel);
         try
         {
             long frames = 0;
-            while (!Raylib.WindowShouldClose() && (options.Frames == 0 || frames < options.Frames))
+            while (!Raylib.WindowShouldClose() && stopRequested?.Invoke() != true && (options.Frames == 0 || frames < options.Frames))
             {
                 stats.Begin();
                 stats.BeginHostWork();
@@ -106,7 +110,11 @@ public static class WindowHost
                 // The back buffer is undefined after a swap, so the final state is drawn once more and read before presenting.
                 Raylib.BeginDrawing();
                 DrawFrame(engine, renderer, ui, null);
-                SaveScreenshot(engine, options.Screenshot);
+                if (!SaveScreenshot(engine, options.Screenshot))
+                {
+                    code = Program.ExitError;
+                }
+
                 Raylib.EndDrawing();
             }
         }
@@ -118,7 +126,7 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
 
-        return true;
+        return code;
     }
 
     private static void DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui, FrameStats? stats)
@@ -135,7 +143,7 @@ public static class WindowHost
         stats?.Lap(FrameStats.Interface);
     }
 
-    private static void SaveScreenshot(Engine engine, string path)
+    private static bool SaveScreenshot(Engine engine, string path)
     {
         try
         {
@@ -158,10 +166,13 @@ public static class WindowHost
             {
                 engine.Log.Warning("Could not save the screenshot to " + full);
             }
+
+            return saved;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             engine.Log.Warning("Could not save the screenshot to " + path + ": " + ex.Message);
+            return false;
         }
     }
 }

@@ -1,16 +1,35 @@
 using System.Globalization;
 using Curbside.Game.Foundation;
 using Curbside.Platform.Services;
+using Curbside.Platform.Storage;
 
 namespace Curbside.Desktop.Reporting;
 
 /// <summary>`curbside stats`: a table of wins and losses per level from the analytics log.</summary>
 public static class StatsCommand
 {
-    public static int Run(string dataDirectory, TextWriter output)
+    /// <summary>Prints the table; 1 (said on <paramref name="errors"/>) when the data folder or the log cannot be read.</summary>
+    public static int Run(string dataDirectory, TextWriter output, TextWriter errors)
     {
+        var folderKind = FileKinds.Of(dataDirectory);
+        if (folderKind is not (FileKind.Folder or FileKind.Missing))
+        {
+            errors.WriteLine("curbside: the data folder " + dataDirectory + " is " + FileKinds.Describe(folderKind) + ", not a folder.");
+            return 1;
+        }
+
         var path = Path.Combine(dataDirectory, AnalyticsService.FileName);
-        var events = AnalyticsService.Read(path);
+        List<AnalyticsEvent> events;
+        try
+        {
+            events = AnalyticsService.Read(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine("curbside: cannot read the analytics log " + path + ": " + ex.Message);
+            return 1;
+        }
+
         var stats = OutcomeStats.Count(events);
         output.WriteLine("Analytics: " + path + " (" + events.Count + " events)");
         output.WriteLine("level   won  lost");

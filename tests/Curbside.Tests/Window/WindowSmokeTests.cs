@@ -78,44 +78,26 @@ public sealed class WindowSmokeTests
         Assert.Contains("Could not open a window", errors);
     }
 
-    private static string Curbside() => BuiltProgram.FindDll(Path.Combine("src", "Curbside.Desktop"), "curbside.dll");
+    [VirtualDisplayFact]
+    public async Task A_screenshot_that_cannot_be_saved_ends_the_run_with_exit_code_1()
+    {
+        using var folder = new TempFolder();
+        var args = new[]
+        {
+            "-a", "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Curbside(),
+            "--frames", "5", "--screenshot", folder.Path, "--data-dir", Path.Combine(folder.Path, "data"),
+        };
+        var (code, errors) = await Run(VirtualDisplayFactAttribute.XvfbRun!, args);
+        Assert.True(code == 1, "exit code " + code + ": " + errors);
+        Assert.Contains("Could not save the screenshot", errors, StringComparison.Ordinal);
+    }
 
-    /// <summary>Runs a program to its end (two minutes at most) and returns its exit code and standard error.</summary>
+    private static string Curbside() => CurbsideProcess.Dll();
+
     private static async Task<(int Code, string Errors)> Run(string program, IEnumerable<string> args, bool withoutDisplay = false)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        if (withoutDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail(Path.GetFileName(program) + " did not finish within 2 minutes");
-        }
-
-        await output;
-        return (process.ExitCode, await errors);
+        var (code, _, errors) = await CurbsideProcess.Run(program, args, withoutDisplay);
+        return (code, errors);
     }
 
     // The hazy sky (dimmed while the level waits for the tap): fairly bright, blue over red and at least green.

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Curbside.Tests.Support;
+
+/// <summary>Runs the built `curbside` program (or a wrapper around it, such as xvfb-run) and collects what it said.</summary>
+public static class CurbsideProcess
+{
+    /// <summary>The built curbside.dll.</summary>
+    public static string Dll() => BuiltProgram.FindDll(Path.Combine("src", "Curbside.Desktop"), "curbside.dll");
+
+    /// <summary>Runs `dotnet curbside.dll ARGS` to its end.</summary>
+    public static Task<(int Code, string Output, string Errors)> RunGame(params string[] args) =>
+        Run(BuiltProgram.DotnetHost(), new[] { Dll() }.Concat(args));
+
+    /// <summary>Starts `dotnet curbside.dll ARGS` without waiting for it.</summary>
+    public static Process StartGame(params string[] args)
+    {
+        var start = Info(BuiltProgram.DotnetHost(), new[] { Dll() }.Concat(args), withoutDisplay: false);
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Runs a program to its end (<paramref name="minutes"/> at most) and returns its exit code, standard output and standard error.</summary>
+    public static async Task<(int Code, string Output, string Errors)> Run(string program, IEnumerable<string> args, bool withoutDisplay = false, int minutes = 2)
+    {
+        using var process = Process.Start(Info(program, args, withoutDisplay))!;
+        return await Finish(process, minutes);
+    }
+
+    /// <summary>Waits for a started program (<paramref name="minutes"/> at most) and returns what it said.</summary>
+    public static async Task<(int Code, string Output, string Errors)> Finish(Process process, int minutes = 2)
+    {
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(minutes));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail(Path.GetFileName(process.StartInfo.FileName) + " did not finish within " + minutes + " minutes");
+        }
+
+        return (process.ExitCode, await output, await errors);
+    }
+
+    private static ProcessStartInfo Info(string program, IEnumerable<string> args, bool withoutDisplay)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        return start;
+    }
+}
