@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Curbside.Platform;
 using Curbside.Platform.Scenes;
 
@@ -16,7 +17,13 @@ public class AllAdsFunctions : Behaviour
     /// <summary>Chooses the banners' alternative anchors; the boot sets it before creating placements.</summary>
     public static bool BannerAtLeft;
 
-    private readonly List<string> _requests = new();
+    /// <summary>Requests kept in the journal; older ones are dropped, so a long run does not grow it.</summary>
+    public const int JournalSize = 512;
+
+    /// <summary>The log line of each request, made once, so a request allocates nothing.</summary>
+    private static readonly ConcurrentDictionary<string, string> LogLines = new(StringComparer.Ordinal);
+
+    private readonly List<string> _requests = new(JournalSize);
 
     /// <summary>
     /// The manager. When none is recorded (or its object is gone) the loaded scenes are searched for the
@@ -90,7 +97,12 @@ public class AllAdsFunctions : Behaviour
 
     private void Record(string operation)
     {
+        if (_requests.Count == JournalSize)
+        {
+            _requests.RemoveAt(0);
+        }
+
         _requests.Add(operation);
-        Log.Info("Ad request: " + operation);
+        Log.Info(LogLines.GetOrAdd(operation, static o => "Ad request: " + o));
     }
 }

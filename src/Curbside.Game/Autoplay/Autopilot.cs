@@ -58,6 +58,8 @@ public sealed class Autopilot
         _engine = engine;
         Mode = mode;
         LevelOutcomes.For(engine).Ended += outcome => _outcome ??= outcome.Result;
+        // The key it backs up with is made known now, so that the first reverse during play adds nothing.
+        engine.Input.ReportKey(ReverseKey, false);
     }
 
     public string Mode { get; }

@@ -27,11 +27,16 @@ public sealed class TrafficWatch
     {
         Array.Clear(_cars);
         Array.Clear(_sightings);
-        var found = engine.FindAllWithTag(tag);
-        Count = Math.Min(found.Count, MaxCars);
-        for (var i = 0; i < Count; i++)
+        // Walked by index rather than gathered into a new list: this runs during play, when a frame allocates nothing.
+        Count = 0;
+        var objects = engine.ObjectsInOrder;
+        for (var i = 0; i < objects.Count && Count < MaxCars; i++)
         {
-            _cars[i] = found[i];
+            var o = objects[i];
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy)
+            {
+                _cars[Count++] = o;
+            }
         }
     }
 

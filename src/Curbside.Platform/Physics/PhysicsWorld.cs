@@ -22,15 +22,18 @@ public sealed class PhysicsWorld
     /// <summary>A body whose bottom is this close to the ground counts as standing on it.</summary>
     private const float GroundedTolerance = 1e-3f;
 
+    /// <summary>Room made up front for touching pairs, so that a step with a new contact does not grow the sets.</summary>
+    private const int ContactCapacity = 256;
+
     private readonly Engine _engine;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _withBody = new();
     private readonly List<Collider> _static = new();
-    private readonly List<PendingContact> _pending = new();
+    private readonly List<PendingContact> _pending = new(ContactCapacity);
     private readonly Predicate<long> _involvesDropped;
-    private HashSet<long> _touching = new();
-    private HashSet<long> _found = new();
+    private HashSet<long> _touching = new(ContactCapacity);
+    private HashSet<long> _found = new(ContactCapacity);
     private int _nextColliderId;
     private int _droppedId;
     private bool _needsCompaction;

@@ -14,11 +14,14 @@ public sealed class UiSystem
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
+    /// <summary>Room made up front for the clicks, presses and releases queued in one frame.</summary>
+    private const int QueueCapacity = 16;
+
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiRect> _drawList = new();
-    private List<(Button Button, UiAction Action)> _queued = new();
-    private List<(Button Button, UiAction Action)> _taking = new();
+    private List<(Button Button, UiAction Action)> _queued = new(QueueCapacity);
+    private List<(Button Button, UiAction Action)> _taking = new(QueueCapacity);
     private readonly Comparison<Canvas> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
     private Button? _pointerHeld;
     private long _layoutSerial;

@@ -74,7 +74,8 @@ public static class PassengerModels
     public static GameObject Create(Engine engine, string name, Transform? parent, int variant)
     {
         var root = engine.CreateObject(name, parent);
-        root.AddComponent<AnimationController>();
+        // Set now, so that the walks during play change a value instead of adding one.
+        root.AddComponent<AnimationController>().SetInteger(AnimationController.WalkParameter, AnimationController.Idle);
         Attach(engine, BodyName, root.Transform, Vector3.Zero, "passenger-body-" + Wrap(variant), variant, Body);
         AddLimb(engine, root, LeftLegName, new Vector3(-0.11f, 0f, 0f), "passenger-leg-" + Wrap(variant), variant, Leg, new Vector3(0f, HipHeight, 0f), 1f, 30f, false);
         AddLimb(engine, root, RightLegName, new Vector3(0.11f, 0f, 0f), "passenger-leg-" + Wrap(variant), variant, Leg, new Vector3(0f, HipHeight, 0f), -1f, 30f, false);

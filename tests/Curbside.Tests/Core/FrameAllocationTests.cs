@@ -1,0 +1,89 @@
+using Curbside.Game.Autoplay;
+using Curbside.Game.Foundation;
+using Curbside.Tests.Frontend;
+using Curbside.Tests.Gameplay;
+using Curbside.Tests.Support;
+
+namespace Curbside.Tests.Core;
+
+/// <summary>
+/// Steady frames allocate nothing: once a screen has settled, a frame of it makes no garbage on the main thread,
+/// so a long session never collects. Bytes are counted on the test's own thread, which runs the frames.
+/// </summary>
+public sealed class FrameAllocationTests
+{
+    private const int SettleFrames = 120;
+    private const int MeasuredFrames = 300;
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("showroom")]
+    [InlineData("level select")]
+    [InlineData("waiting")]
+    [InlineData("driving")]
+    [InlineData("pick-up")]
+    [InlineData("win panel")]
+    public void A_settled_screen_allocates_nothing_frame_after_frame(string screen)
+    {
+        // A first visit may make what the whole run keeps (code paths run for the first time, their tables);
+        // the screen is measured on a second visit.
+        using (var first = Reach(screen))
+        {
+            first.Frames(SettleFrames + MeasuredFrames);
+        }
+
+        using var game = Reach(screen);
+        // Tests keep every log line in memory; a run does not.
+        game.Engine.Log.Capture = false;
+        game.Frames(SettleFrames);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(MeasuredFrames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, screen + ": " + allocated + " bytes in " + MeasuredFrames + " frames");
+    }
+
+    private static GameFixture Reach(string screen)
+    {
+        switch (screen)
+        {
+            case "menu":
+                return Menu.Open();
+            case "showroom":
+                return Menu.OpenShop();
+            case "level select":
+                var select = Menu.OpenShop();
+                select.Click("select");
+                return select;
+            case "waiting":
+                return Gameplay.Gameplay.Start(0, 29);
+            case "driving":
+                // The autopilot taps, then drives level 30 through its traffic; what it does counts too.
+                var driving = Gameplay.Gameplay.Start(0, 29);
+                driving.Host.AfterFrame = new Autopilot(driving.Engine, Autopilot.SmartMode).Act;
+                return driving;
+            case "pick-up":
+                // Level 1's first stop comes early: the frames measured hold the car while the passenger walks.
+                var pickUp = Gameplay.Gameplay.Start(0, 0);
+                pickUp.Click("tap");
+                pickUp.Press("go");
+                pickUp.Until(() => !pickUp.Engine.FindByName("Car0")!.GetComponent<Curbside.Game.Gameplay.PathInputDemo>()!.Enabled, 3000, "the car held at the pick-up");
+                return pickUp;
+            default:
+                var won = Gameplay.Gameplay.Start(0, 0);
+                var autopilot = new Autopilot(won.Engine, Autopilot.SmartMode);
+                won.Until(() =>
+                {
+                    if (won.Engine.FindByName("win") is not null)
+                    {
+                        return true;
+                    }
+
+                    autopilot.Act();
+                    return false;
+                }, 20000, "the win panel");
+                return won;
+        }
+    }
+}
