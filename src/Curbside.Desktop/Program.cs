@@ -22,6 +22,7 @@ public static class Program
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var keys = new Option<string?>("--keys") { Description = "Once the start-up scene is over, press these keys one after another (comma-separated names such as return,down,escape); the keyboard and mouse are then not read.", HelpName = "KEYS" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE on exit.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "In a window, save a PNG of the last frame to FILE before exiting.", HelpName = "FILE" };
         var benchmark = new Option<bool>("--benchmark") { Description = "In a window: vsync off, no frame cap; on exit print the median and 95th-percentile frame time after the first 60 frames." };
@@ -29,7 +30,7 @@ public static class Program
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, level, autoplay, report, screenshot, benchmark, verbose,
+            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, verbose,
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
@@ -93,6 +94,7 @@ public static class Program
                 Verbose = result.GetValue(verbose),
                 Level = levelNumber,
                 Autoplay = autoplayMode,
+                Keys = result.GetValue(keys)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
                 Benchmark = result.GetValue(benchmark),

@@ -18,6 +18,9 @@ public sealed record RunOptions
     /// <summary>Autopilot mode ("hold"), or null for a human player.</summary>
     public string? Autoplay { get; init; }
 
+    /// <summary>Keys pressed one after another once the start-up scene is over (key names as the game knows them), or null.</summary>
+    public IReadOnlyList<string>? Keys { get; init; }
+
     /// <summary>Where to write the JSON summary on exit, or null.</summary>
     public string? Report { get; init; }
 

@@ -6,13 +6,14 @@ using Curbside.Platform;
 
 namespace Curbside.Desktop;
 
-/// <summary>What a run does between frames: the jump to a level, the autopilot, the report.</summary>
+/// <summary>What a run does between frames: the jump to a level, the scripted keys, the autopilot, the report.</summary>
 internal sealed class RunSession
 {
     private readonly Engine _engine;
     private readonly RunOptions _options;
     private readonly Autopilot? _autopilot;
     private readonly RunReport? _report;
+    private readonly KeyScript? _keys;
     private bool _jumped;
     private bool _played;
 
@@ -22,6 +23,7 @@ internal sealed class RunSession
         _options = options;
         _autopilot = options.Autoplay is null ? null : new Autopilot(engine, options.Autoplay);
         _report = options.Report is null ? null : new RunReport(engine);
+        _keys = options.Keys is null ? null : new KeyScript(engine, options.Keys);
         AfterFrame = OnAfterFrame;
     }
 
@@ -57,6 +59,7 @@ internal sealed class RunSession
         }
 
         _report?.Observe();
+        _keys?.Act();
         if (_autopilot is null)
         {
             return;

@@ -52,11 +52,11 @@ public static class MainMenuSceneBuilder
         var canvas = canvasObject.Transform;
         manager.menupanel = MainMenuScreen.Build(kit, canvas, manager, share);
         manager.storepanel = ShopScreen.Build(kit, canvas, manager, content.Cars);
-        manager.levelpanel = LevelSelectScreen.Build(kit, canvas, manager);
+        var toast = ShareToast.Build(engine);
+        manager.levelpanel = LevelSelectScreen.Build(kit, canvas, manager, toast);
         manager.loading = LoadingPanel.Build(kit, canvas);
         manager.privacypanel = PrivacyPage.Build(kit, canvas, manager);
         manager.exitpanel = ExitConfirmation.Build(kit, canvas, manager);
-        ShareToast.Build(engine);
 
         // The menu music starts with the scene; the controller only stops and restarts it.
         menuMusic.Play();

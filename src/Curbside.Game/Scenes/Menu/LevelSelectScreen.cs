@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Foundation;
 using Curbside.Game.Frontend;
+using Curbside.Game.Records;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;
 
@@ -9,7 +10,8 @@ namespace Curbside.Game.Scenes.Menu;
 
 /// <summary>
 /// The level select: thirty numbered buttons in a grid of six by five ("level1" … "level30"), each passing its
-/// own index to <see cref="MenuManager.load_level"/>; a locked one is greyed and shows a lock. Every level
+/// own index to <see cref="MenuManager.load_level"/>; a locked one is greyed and shows a lock, and a click on it
+/// says which level to win first. Under each number the stars won; the rules for stars at the bottom. Every level
 /// button answers Enter, and a key reaches only the top-most usable button bound to it, so Enter plays the
 /// highest unlocked level. Back (Esc) returns to the shop.
 /// </summary>
@@ -21,7 +23,7 @@ public static class LevelSelectScreen
     private static readonly Vector2 Spacing = new(180, 104);
 
     /// <summary>Builds the screen (inactive) and hands the manager its level buttons.</summary>
-    public static GameObject Build(MenuKit kit, Transform canvas, MenuManager manager)
+    public static GameObject Build(MenuKit kit, Transform canvas, MenuManager manager, NoticeToast toast)
     {
         var engine = kit.Engine;
         var screen = UiBuilder.Screen(engine, "levelpanel", canvas, MenuPalette.Backdrop);
@@ -36,6 +38,12 @@ public static class LevelSelectScreen
 
         var rows = (GameCounts.Levels + Columns - 1) / Columns;
         var buttons = new GameObject[GameCounts.Levels];
+        var board = screen.AddComponent<LevelBoard>();
+        board.toast = toast;
+        board.buttons = new Button[GameCounts.Levels];
+        board.stars = new Image[GameCounts.Levels][];
+        board.checks = new GameObject[GameCounts.Levels];
+        board.lockedCatchers = new Button[GameCounts.Levels];
         for (var i = 0; i < GameCounts.Levels; i++)
         {
             var level = i;
@@ -48,7 +56,11 @@ public static class LevelSelectScreen
             badge.Button = button;
             badge.Lock = lockIcon.GameObject;
             buttons[i] = button.GameObject;
+            board.buttons[i] = button;
+            LevelRecordBadges.Add(kit, board, button, i);
         }
+
+        kit.SoftLabel("StarRules", t, "Stars: " + string.Join("  ·  ", StarRules.Rules), 22f, new Vector2(0.6f, 0.94f), new Vector2(820, 34));
 
         manager.levelsbtn = buttons;
         kit.Button("level_back", t, "Back", new Vector2(0.08f, 0.94f), new Vector2(180, 56), MenuPalette.Neutral, manager.level_back, "escape");
