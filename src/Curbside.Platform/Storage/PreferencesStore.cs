@@ -153,7 +153,7 @@ public sealed class PreferencesStore
         }
     }
 
-    /// <summary>True when the set-aside copy of a damaged file was made at start-up (its path), else null.</summary>
+    /// <summary>Where the damaged file found at start-up was kept aside, or null when there was none.</summary>
     public string? RepairedFrom { get; private set; }
 
     /// <summary>
@@ -335,7 +335,7 @@ public sealed class PreferencesStore
 
     private void KeepDamagedFileAside(string problem, int salvaged)
     {
-        string kept = salvaged > 0 ? $"kept {salvaged} well-formed values" : "started from defaults";
+        string kept = salvaged > 0 ? $"kept {salvaged} well-formed value{(salvaged == 1 ? string.Empty : "s")}" : "started from defaults";
         try
         {
             string keptAs = SetAside.Move(FilePath, FilePath, "corrupt");

@@ -7,7 +7,8 @@ namespace Curbside.Game.Scenes.Menu;
 
 /// <summary>
 /// The main menu screen: the title, play (Enter), more games, rate, share, privacy, exit (Esc) and the sound
-/// toggle. The top-right corner stays clear for the wide banner that shows on this screen.
+/// toggle, and at its foot what went wrong with the saved data, if anything. The top-right corner stays clear for
+/// the wide banner that shows on this screen.
 /// </summary>
 public static class MainMenuScreen
 {
@@ -38,6 +39,7 @@ public static class MainMenuScreen
         var sound = kit.IconButton("sound", t, SoundOnSprite, new Vector2(0.93f, 0.89f), new Vector2(88, 88), MenuPalette.Neutral, manager.OnClickSound);
         manager.Soundbtn = sound.GameObject.Transform.GetChild(0).GameObject.GetComponent<Image>();
         manager.SoundOnOff = new[] { new Sprite(SoundOnSprite), new Sprite(SoundOffSprite) };
+        SavedDataNoticePanel.Build(kit, t);
         return screen;
     }
 }
