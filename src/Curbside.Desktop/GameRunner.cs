@@ -72,14 +72,11 @@ public static class GameRunner
 
     private static void RunHeadless(Engine engine, RunOptions options, RunSession session, StopSignals stop)
     {
-        var host = new HeadlessHost(engine) { AfterFrame = session.AfterFrame };
-        while (!stop.Requested && (options.Frames == 0 || host.Frames < options.Frames))
+        var host = new HeadlessHost(engine)
         {
-            host.RunFrame();
-            if (engine.Device is RecordingDevice { QuitRequested: true })
-            {
-                break;
-            }
-        }
+            AfterFrame = session.AfterFrame,
+            StopRequested = () => stop.Requested || engine.Device is RecordingDevice { QuitRequested: true },
+        };
+        host.Run(options.Frames);
     }
 }

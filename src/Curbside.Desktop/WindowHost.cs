@@ -5,13 +5,14 @@ using Curbside.Desktop.Input;
 using Curbside.Desktop.Rendering;
 using Curbside.Platform;
 using Curbside.Platform.Bridge;
+using Curbside.Platform.Hosting;
 using Raylib_cs;
 
 namespace Curbside.Desktop;
 
 /// <summary>
-/// Runs the game in a native window. Each frame: input in, one engine frame, sound brought in line,
-/// then the 3D scene and the UI are drawn. Closing the window (or the game quitting) ends the run;
+/// Runs the game in a native window, on the headless host's loop: each frame, input in, one engine frame,
+/// sound brought in line, then the 3D scene and the UI are drawn. Closing the window (or the game quitting) ends the run;
 /// with a screenshot path, the final picture is saved there. <c>afterFrame</c> runs after each engine
 /// frame (the autopilot acts there).
 /// </summary>
@@ -70,34 +71,37 @@ public static class WindowHost
         var audio = new AudioOutput(engine.Log, useDevice: true, traceLevel);
         try
         {
-            long frames = 0;
-            while (!Raylib.WindowShouldClose() && stopRequested?.Invoke() != true && (options.Frames == 0 || frames < options.Frames))
+            // The headless host's loop, with the window's input before each frame and sound and drawing after it.
+            var host = new HeadlessHost(engine)
             {
-                stats.Begin();
-                stats.BeginHostWork();
-                input.Feed();
-                stats.EndHostWork();
-                engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                engine.RunFrame(Raylib.GetFrameTime());
-                frames++;
-                afterFrame?.Invoke();
-                stats.BeginHostWork();
-                audio.Update(engine.Audio, Raylib.GetTime());
-                stats.Lap(FrameStats.Simulation);
-
-                Raylib.BeginDrawing();
-                DrawFrame(engine, renderer, ui, stats);
-                Raylib.EndDrawing();
-                stats.EndHostWork();
-                stats.Lap(FrameStats.Present);
-                stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount);
-                stats.EndFrame();
-                frameTimes.Mark();
-                if (device.QuitRequested)
+                StepSource = Raylib.GetFrameTime,
+                StopRequested = () => Raylib.WindowShouldClose() || stopRequested?.Invoke() == true || device.QuitRequested,
+                BeforeFrame = () =>
                 {
-                    break;
-                }
-            }
+                    stats.Begin();
+                    stats.BeginHostWork();
+                    input.Feed();
+                    stats.EndHostWork();
+                    engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                },
+                AfterFrame = afterFrame,
+                Present = () =>
+                {
+                    stats.BeginHostWork();
+                    audio.Update(engine.Audio, Raylib.GetTime());
+                    stats.Lap(FrameStats.Simulation);
+
+                    Raylib.BeginDrawing();
+                    DrawFrame(engine, renderer, ui, stats);
+                    Raylib.EndDrawing();
+                    stats.EndHostWork();
+                    stats.Lap(FrameStats.Present);
+                    stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount);
+                    stats.EndFrame();
+                    frameTimes.Mark();
+                },
+            };
+            host.Run(options.Frames);
 
             engine.Log.Info(stats.Summary());
             if (options.Benchmark)
@@ -137,8 +141,7 @@ public static class WindowHost
         Rlgl.DrawRenderBatchActive();
         stats?.Lap(FrameStats.Scene);
 
-        // Behaviours may have shown or hidden widgets during the frame.
-        engine.Ui.Layout();
+        // The engine laid the widgets out as the last step of its frame; drawing only reads them.
         ui.Draw(engine, width, height);
         stats?.Lap(FrameStats.Interface);
     }

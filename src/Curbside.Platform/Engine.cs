@@ -26,6 +26,7 @@ namespace Curbside.Platform;
 /// <item>Delayed calls and waiting routines that are due.</item>
 /// <item>After-frame steps.</item>
 /// <item>A scene load asked for during the frame.</item>
+/// <item>UI layout: the widgets are placed for drawing and for the next frame's pointer, so drawing only reads.</item>
 /// <item>Stored preferences reach the disk; the log is flushed.</item>
 /// </list>
 /// While the game is paused (<see cref="GameTime.Paused"/>) only behaviours of objects that run while paused
@@ -234,6 +235,7 @@ public sealed class Engine : IDisposable
         RunPass(BehaviourStep.LateUpdate);
         Scenes.RunPending();
         Compact();
+        Ui.Layout();
         Preferences.Flush();
         Analytics.Flush();
         Log.Flush();

@@ -69,8 +69,10 @@ public sealed class Autopilot
     {
         if (_engine.Scenes.LoadCount != _seenLoads)
         {
+            // A freshly loaded scene has not had its first frame yet: like a player, look before acting.
             _seenLoads = _engine.Scenes.LoadCount;
             NewLevel();
+            return;
         }
 
         // The outcome panels' buttons matter only once the level has ended.
