@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Curbside.Game.Foundation;
+using Curbside.Platform.Storage;
 using Curbside.Platform.Ui;
 
 namespace Curbside.Game.Content;
@@ -43,7 +44,7 @@ public static class ContentLoader
             throw f.Fail("level", "is " + level + " but the file is level " + expectedLevel);
         }
 
-        var route = ReadPoints(f, f.Array(root, "route", string.Empty), "route");
+        var route = ReadPoints(f, f.Array(root, "route", string.Empty, ContentBounds.MaxWaypoints), "route");
         if (route.Count < 2)
         {
             throw f.Fail("route", "needs at least 2 waypoints");
@@ -52,6 +53,11 @@ public static class ContentLoader
         var start = f.Property(root, "start", string.Empty);
         var startPosition = new Vector3(f.Number(start, "x", "start"), 0f, f.Number(start, "z", "start"));
         var yaw = f.Number(start, "yaw", "start");
+        if (MathF.Abs(yaw) > ContentBounds.MaxYaw)
+        {
+            throw f.Fail("start.yaw", "must lie between -" + ContentBounds.MaxYaw + " and " + ContentBounds.MaxYaw + " degrees");
+        }
+
         if (Vector3.Distance(startPosition, route[0]) > StartTolerance)
         {
             throw f.Fail("start", "must stand at the beginning of the route (route[0])");
@@ -66,11 +72,16 @@ public static class ContentLoader
         }
 
         var routeLength = PolylineLength(route, closed: false);
+        if (routeLength > ContentBounds.MaxRouteLength)
+        {
+            throw f.Fail("route", "is " + routeLength.ToString("0", CultureInfo.InvariantCulture) + " long; at most " + ContentBounds.MaxRouteLength + " is allowed");
+        }
+
         return new LevelData(level, startPosition, yaw, route, file)
         {
-            Stops = StopListReader.Read(f, f.Array(root, "stops", string.Empty), level, routeLength),
-            Traffic = ReadTraffic(f, f.Array(root, "traffic", string.Empty)),
-            Cash = ReadCash(f, f.Array(root, "cash", string.Empty), routeLength),
+            Stops = StopListReader.Read(f, f.Array(root, "stops", string.Empty, ContentBounds.MaxStops), level, routeLength),
+            Traffic = ReadTraffic(f, f.Array(root, "traffic", string.Empty, ContentBounds.MaxTrafficCars)),
+            Cash = ReadCash(f, f.Array(root, "cash", string.Empty, ContentBounds.MaxCashPickups), routeLength),
         };
     }
 
@@ -102,19 +113,19 @@ public static class ContentLoader
         {
             var path = "cars[" + i + "]";
             var name = f.Text(car, "name", path);
-            var multiplier = f.Number(car, "speedMultiplier", path);
+            var multiplier = f.NumberAtMost(car, "speedMultiplier", path, ContentBounds.MaxSpeedMultiplier);
             if (multiplier <= 0f)
             {
                 throw f.Fail(path + ".speedMultiplier", "must be above 0");
             }
 
             var price = f.Integer(car, "price", path);
-            if (price < 0)
+            if (price < 0 || price > ContentBounds.MaxPrice)
             {
-                throw f.Fail(path + ".price", "must be 0 or more");
+                throw f.Fail(path + ".price", "must be 0 to " + ContentBounds.MaxPrice);
             }
 
-            var mass = f.Number(car, "mass", path);
+            var mass = f.NumberAtMost(car, "mass", path, ContentBounds.MaxMass);
             if (mass <= 0f)
             {
                 throw f.Fail(path + ".mass", "must be above 0");
@@ -173,7 +184,7 @@ public static class ContentLoader
         foreach (var car in array.EnumerateArray())
         {
             var path = "traffic[" + index + "]";
-            var loop = ReadPoints(f, f.Array(car, "loop", path), path + ".loop");
+            var loop = ReadPoints(f, f.Array(car, "loop", path, ContentBounds.MaxWaypoints), path + ".loop");
             if (loop.Count < 3)
             {
                 throw f.Fail(path + ".loop", "needs at least 3 waypoints to close a loop");
@@ -184,14 +195,14 @@ public static class ContentLoader
                 throw f.Fail(path + ".loop", "closes by itself: leave out the last waypoint that repeats the first");
             }
 
-            var speed = f.Number(car, "speed", path);
+            var speed = f.NumberAtMost(car, "speed", path, ContentBounds.MaxTrafficSpeed);
             if (!(speed > 0f))
             {
                 throw f.Fail(path + ".speed", "must be above 0");
             }
 
             // The car drives round and round, so any distance is somewhere on the loop.
-            var start = f.Number(car, "start", path);
+            var start = f.NumberAtMost(car, "start", path, ContentBounds.MaxTrafficStart);
             if (start < 0f)
             {
                 throw f.Fail(path + ".start", "must be 0 or more");
@@ -242,6 +253,17 @@ public static class ContentLoader
         string text;
         try
         {
+            var kind = FileKinds.Of(file);
+            if (kind is not (FileKind.Regular or FileKind.Missing))
+            {
+                throw new ContentException(file, "(file)", "is " + FileKinds.Describe(kind) + ", not a regular file");
+            }
+
+            if (kind == FileKind.Regular && new FileInfo(file).Length > ContentBounds.MaxFileBytes)
+            {
+                throw new ContentException(file, "(file)", "is larger than " + ContentBounds.MaxFileBytes + " bytes");
+            }
+
             text = File.ReadAllText(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Curbside.Game.Content;
@@ -42,6 +43,18 @@ internal sealed class JsonFields
         return f;
     }
 
+    /// <summary>A number no larger than <paramref name="max"/>.</summary>
+    public float NumberAtMost(JsonElement obj, string name, string path, float max)
+    {
+        var value = Number(obj, name, path);
+        if (value > max)
+        {
+            throw Fail(Join(path, name), "must be at most " + max.ToString(CultureInfo.InvariantCulture) + ", not " + value.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return value;
+    }
+
     public int Integer(JsonElement obj, string name, string path)
     {
         var value = Property(obj, name, path);
@@ -70,6 +83,19 @@ internal sealed class JsonFields
         if (value.ValueKind != JsonValueKind.Array)
         {
             throw Fail(Join(path, name), "expected a list");
+        }
+
+        return value;
+    }
+
+    /// <summary>A list of at most <paramref name="maxItems"/> items, counted before any is read.</summary>
+    public JsonElement Array(JsonElement obj, string name, string path, int maxItems)
+    {
+        var value = Array(obj, name, path);
+        var count = value.GetArrayLength();
+        if (count > maxItems)
+        {
+            throw Fail(Join(path, name), "has " + count + " items; at most " + maxItems + " are allowed");
         }
 
         return value;
