@@ -51,6 +51,7 @@ public static class MainMenuSceneBuilder
         canvasObject.GetComponent<UiRect>()!.BlocksPointer = false;
         var canvas = canvasObject.Transform;
         manager.menupanel = MainMenuScreen.Build(kit, canvas, manager, share);
+        FinaleCardScreen.Build(kit, manager.menupanel);
         manager.storepanel = ShopScreen.Build(kit, canvas, manager, content.Cars);
         var toast = ShareToast.Build(engine);
         manager.levelpanel = LevelSelectScreen.Build(kit, canvas, manager, toast);
