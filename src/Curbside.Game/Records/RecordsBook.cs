@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Curbside.Game.Foundation;
 using Curbside.Platform;
 using Curbside.Platform.Logging;
@@ -8,7 +9,8 @@ namespace Curbside.Game.Records;
 /// <summary>
 /// The player's records, kept in "records.json" in the data folder beside the preferences (and never in them):
 /// the best time and the most stars of every won level, and whether the card for finishing all levels was shown.
-/// Every change is written at once, atomically; a damaged file is kept aside and the records start empty.
+/// Every change is written at once, atomically; a write that fails is kept in memory and tried again with the next
+/// change or the next screen that reads the records; a damaged file is kept aside and the records start empty.
 /// </summary>
 public sealed class RecordsBook
 {
@@ -16,7 +18,10 @@ public sealed class RecordsBook
 
     private readonly DataFile _file;
     private readonly Log _log;
+    private static readonly ConditionalWeakTable<Engine, RecordsBook> PerEngine = new();
+
     private readonly LevelBest[] _levels = new LevelBest[GameCounts.Levels];
+    private bool _unsaved;
 
     public RecordsBook(string directory, Log log)
     {
@@ -30,9 +35,17 @@ public sealed class RecordsBook
     /// <summary>Whether the "all levels done" card has been shown once.</summary>
     public bool FinaleShown { get; private set; }
 
-    /// <summary>The records of the run's data folder.</summary>
-    public static RecordsBook Open(Engine engine) =>
-        new(Path.GetDirectoryName(engine.Preferences.FilePath) ?? ".", engine.Log);
+    /// <summary>The records of the run's data folder, read once per run; an unsaved change is tried again here.</summary>
+    public static RecordsBook Open(Engine engine)
+    {
+        var book = PerEngine.GetValue(engine, static e => new RecordsBook(Path.GetDirectoryName(e.Preferences.FilePath) ?? ".", e.Log));
+        if (book._unsaved)
+        {
+            book.Save();
+        }
+
+        return book;
+    }
 
     /// <summary>The record of a level by index (0 to 29); <see cref="LevelBest.None"/> outside that range.</summary>
     public LevelBest Get(int level) => level >= 0 && level < _levels.Length ? _levels[level] : LevelBest.None;
@@ -78,7 +91,11 @@ public sealed class RecordsBook
         return Save();
     }
 
-    private bool Save() => _file.Write(RecordsFormat.Write(_levels, FinaleShown));
+    private bool Save()
+    {
+        _unsaved = !_file.Write(RecordsFormat.Write(_levels, FinaleShown));
+        return !_unsaved;
+    }
 
     private void Load()
     {

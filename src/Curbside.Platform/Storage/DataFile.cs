@@ -52,6 +52,7 @@ public sealed class DataFile
         {
             var keptAs = SetAside.Move(FilePath, FilePath, "corrupt");
             _log.Warning($"{FilePath} is damaged ({problem}); kept it as {keptAs} and started from defaults.");
+            _log.Notices.Post($"{Path.GetFileName(FilePath)} was damaged; it is kept as {Path.GetFileName(keptAs)} and starts afresh.");
         }
         catch (Exception e) when (IsIoFailure(e))
         {
@@ -103,6 +104,7 @@ public sealed class DataFile
             if (!string.Equals(kind, _lastWriteFailure, StringComparison.Ordinal))
             {
                 _log.Warning($"Could not save {FilePath}: {e.GetType().Name}: {e.Message}");
+                _log.Notices.Post($"{Path.GetFileName(FilePath)} cannot be saved ({e.Message}); it is kept and saved once the disk allows.");
                 _lastWriteFailure = kind;
             }
 

@@ -66,6 +66,13 @@ public sealed class RecordsBookTests
         Assert.False(result.Saved);
         Assert.Equal(new LevelBest(40d, 1, 1), book.Get(0));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("Could not save", StringComparison.Ordinal));
+
+        // Once the way is clear the next change saves everything kept so far.
+        Directory.Delete(Path.Combine(folder.Path, RecordsBook.FileName), recursive: true);
+        Assert.True(book.RecordWin(1, 50d, 2).Saved);
+        var reopened = new RecordsBook(folder.Path, log);
+        Assert.Equal(new LevelBest(40d, 1, 1), reopened.Get(0));
+        Assert.Equal(new LevelBest(50d, 2, 1), reopened.Get(1));
     }
 
     [Fact]
