@@ -22,6 +22,9 @@ public class stopcar : Behaviour
     /// <summary>Walking speed of passengers and drop figures, units per second.</summary>
     public const float WalkSpeed = 0.9f;
 
+    // The walk line last written, while that walk goes on.
+    private string? _walkLogged;
+
     public static bool walkapass;
     public static bool walkapass1;
     public static bool dropwalkapass;
@@ -96,24 +99,38 @@ public class stopcar : Behaviour
         }
         else if (dropwalkapass)
         {
-            Log.Info("pass is walkimg");
+            LogWalkOnce("pass is walkimg");
             if (dropObj is not null)
             {
                 Walk(droppass, dropObj.Transform.Position, step);
             }
-
-            Log.Info("showf");
         }
         else if (dropwalkapass1)
         {
-            Log.Info("pass is walking towards 2nd point");
+            LogWalkOnce("pass is walking towards 2nd point");
             if (dropObj1 is not null)
             {
                 Walk(droppass1, dropObj1.Transform.Position, step);
             }
-
-            Log.Info("showf");
         }
+        else
+        {
+            _walkLogged = null;
+        }
+    }
+
+    // The drop-off walk lines are written once each time a walk begins, not every frame of it: a walk would
+    // otherwise fill the log with the same two lines.
+    private void LogWalkOnce(string line)
+    {
+        if (ReferenceEquals(_walkLogged, line))
+        {
+            return;
+        }
+
+        _walkLogged = line;
+        Log.Info(line);
+        Log.Info("showf");
     }
 
     protected override void OnTriggerEnter(GameObject other) => Contact(other);

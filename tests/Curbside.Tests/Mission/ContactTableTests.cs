@@ -93,6 +93,19 @@ public sealed class ContactTableTests
         Assert.Equal(bStart, b.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("droppass", "pass is walkimg")]
+    [InlineData("droppass1", "pass is walking towards 2nd point")]
+    public void A_drop_off_walk_logs_its_lines_once_when_it_begins_not_every_frame(string zone, string line)
+    {
+        using var rig = new MissionRig(level: 2);
+        rig.Mission.Contact(rig.Tagged(zone));
+        rig.Game.Frames(300);
+
+        Assert.True(zone == "droppass" ? stopcar.dropwalkapass : stopcar.dropwalkapass1, "the walk ended before the frames were counted");
+        Assert.Equal(new[] { line, "showf" }, rig.Game.LogLines.Where(l => l == line || l == "showf"));
+    }
+
     private static GameObject Figure(MissionRig rig, string name) => name switch
     {
         "droppass" => rig.Mission.droppass!,
