@@ -1,5 +1,5 @@
 using Curbside.Game.Content;
-using Curbside.Game.Scenes;
+using Curbside.Game.World;
 
 namespace Curbside.LevelTool;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Content;
-using Curbside.Game.Scenes;
 using Curbside.Game.World;
 
 namespace Curbside.LevelTool;

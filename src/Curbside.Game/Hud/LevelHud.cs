@@ -4,7 +4,7 @@ using Curbside.Game.Content;
 using Curbside.Game.Foundation;
 using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
-using Curbside.Game.Scenes;
+using Curbside.Game.World;
 using Curbside.Platform.Routes;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;

@@ -3,7 +3,6 @@ using Curbside.Game.Content;
 using Curbside.Game.Foundation;
 using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
-using Curbside.Game.Hud;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;
 

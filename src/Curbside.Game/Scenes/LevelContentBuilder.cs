@@ -4,6 +4,7 @@ using Curbside.Game.Content;
 using Curbside.Game.Foundation;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Scenes.Models;
+using Curbside.Game.World;
 using Curbside.Platform;
 using Curbside.Platform.Audio;
 using Curbside.Platform.Numerics;
@@ -103,7 +104,7 @@ public static class LevelContentBuilder
 
     private static void BuildPassenger(Engine engine, Transform root, StopData stop, Route route, int variant)
     {
-        var (spot, facing) = StopLayout.BesideCar(route, stop.At, StopLayout.PassengerOffset);
+        var (spot, facing) = StopLayout.BesideCar(route, stop.At, StopLayout.PassengerOffset, BlockModels.SidewalkTop);
         var figure = PassengerModels.Create(engine, "Passenger" + stop.Set, root, variant);
         figure.Tag = TargetTag(stop);
         figure.Transform.Position = spot;
@@ -117,7 +118,7 @@ public static class LevelContentBuilder
 
     private static void BuildDropObject(Engine engine, Transform root, StopData stop, Route route)
     {
-        var (spot, facing) = StopLayout.BesideCar(route, stop.At, StopLayout.DropObjectOffset);
+        var (spot, facing) = StopLayout.BesideCar(route, stop.At, StopLayout.DropObjectOffset, BlockModels.SidewalkTop);
         var yaw = MathF.Atan2(facing.X, facing.Z) * GameMath.Rad2Deg;
         var bench = ModelFactory.CreateShared(engine, "DropObject" + stop.Set, root, StreetModels.BenchKind, 0, static _ => StreetModels.Bench(), Vector3.Zero);
         bench.Tag = TargetTag(stop);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Game.Autoplay;
 using Curbside.Game.Content;
-using Curbside.Game.Scenes;
+using Curbside.Game.Scenes.Models;
 using Curbside.Game.World;
 using Curbside.Platform.Routes;
 using Curbside.Tests.Routes;
@@ -99,7 +99,7 @@ public sealed class LevelLayoutTests : IDisposable
         var route = Route(level);
         foreach (var stop in level.Stops.Where(s => s.Kind == StopKind.Pickup))
         {
-            var (spot, _) = StopLayout.BesideCar(route, stop.At, StopLayout.PassengerOffset);
+            var (spot, _) = StopLayout.BesideCar(route, stop.At, StopLayout.PassengerOffset, BlockModels.SidewalkTop);
             foreach (var overshoot in new[] { 0f, Overshoot })
             {
                 route.Evaluate(StopLayout.CarStandsAt(stop.At) + overshoot, out var car, out var heading);
@@ -117,7 +117,7 @@ public sealed class LevelLayoutTests : IDisposable
         var route = Route(level);
         foreach (var stop in level.Stops.Where(s => s.Kind == StopKind.Dropoff))
         {
-            var (spot, _) = StopLayout.BesideCar(route, stop.At, StopLayout.DropObjectOffset);
+            var (spot, _) = StopLayout.BesideCar(route, stop.At, StopLayout.DropObjectOffset, BlockModels.SidewalkTop);
             route.Evaluate(StopLayout.CarStandsAt(stop.At), out var car, out _);
             var walk = Vector2.Distance(new Vector2(spot.X, spot.Z), new Vector2(car.X, car.Z));
             Assert.InRange(walk, 3f, 5f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Foundation;
 using Curbside.Game.Scenes;
+using Curbside.Game.World;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Routes;
 using Curbside.Tests.Routes;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Curbside.Game.Hud;
+namespace Curbside.Game.Foundation;
 
 /// <summary>
 /// Times as the player reads them ("1:07"), built once for the first hour so that a running clock on the

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Curbside.Game.Foundation;
-using Curbside.Game.Records;
+using Curbside.Game.Frontend;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;
 
-namespace Curbside.Game.Frontend;
+namespace Curbside.Game.Records;
 
 /// <summary>
 /// The records on the level select: each time the screen opens, the stars won under every level button, a check

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Curbside.Game.Scenes.Models;
 using Curbside.Platform.Routes;
 
-namespace Curbside.Game.Scenes;
+namespace Curbside.Game.World;
 
 /// <summary>
 /// Where the things of a stop stand, worked out from the route: the zone across the lane at the stop's distance,
@@ -34,13 +33,16 @@ public static class StopLayout
     /// <summary>Route distance of the car's centre when it stops at the zone centred at <paramref name="at"/>.</summary>
     public static float CarStandsAt(float at) => at - (ZoneSize.Z / 2f) - CarHalfLength;
 
-    /// <summary>The kerb-side spot <paramref name="offset"/> from the lane beside where the car stands, and the heading that faces the road.</summary>
-    public static (Vector3 Position, Vector3 FacingRoad) BesideCar(Route route, float at, float offset)
+    /// <summary>
+    /// The kerb-side spot <paramref name="offset"/> from the lane beside where the car stands, raised to
+    /// <paramref name="height"/> (the sidewalk's top), and the heading that faces the road.
+    /// </summary>
+    public static (Vector3 Position, Vector3 FacingRoad) BesideCar(Route route, float at, float offset, float height)
     {
         route.Evaluate(CarStandsAt(at), out var lane, out var tangent);
         var kerbSide = new Vector3(tangent.Z, 0f, -tangent.X);
         var spot = lane + (kerbSide * offset);
-        spot.Y = BlockModels.SidewalkTop;
+        spot.Y = height;
         return (spot, -kerbSide);
     }
 }
