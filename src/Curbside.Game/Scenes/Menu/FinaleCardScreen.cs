@@ -1,6 +1,6 @@
 using System.Numerics;
 using Curbside.Game.Foundation;
-using Curbside.Game.Frontend;
+using Curbside.Game.Records;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;
 

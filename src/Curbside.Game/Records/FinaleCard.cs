@@ -1,11 +1,9 @@
 using System.Globalization;
 using Curbside.Game.Foundation;
-using Curbside.Game.Hud;
-using Curbside.Game.Records;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;
 
-namespace Curbside.Game.Frontend;
+namespace Curbside.Game.Records;
 
 /// <summary>
 /// On the main menu, once: when every level has been won, a card says so with the total of the best times and
