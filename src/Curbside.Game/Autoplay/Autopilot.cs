@@ -149,7 +149,8 @@ public sealed class Autopilot
     private void Drive(Button go)
     {
         var car = ActivePlayerCar();
-        var route = car?.GetComponent<RouteMover>()?.Route;
+        var mover = car?.GetComponent<RouteMover>();
+        var route = mover?.Route;
         if (car is null || route is null)
         {
             return;
@@ -162,7 +163,7 @@ public sealed class Autopilot
         }
 
         var dt = _engine.Time.DeltaTime;
-        _tracker.Follow(route, car.Transform.Position);
+        _tracker.Follow(route, car.Transform.Position, mover!.HasMovement ? mover.CurrentTime * mover.Speed : -1f);
         LearnFullSpeed(_tracker.Distance, dt);
         _watch.Observe(dt);
         _planner.Margin = FirstMargin + (MarginPerCrash * _crashesInARow);

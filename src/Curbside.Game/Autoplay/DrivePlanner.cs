@@ -77,6 +77,11 @@ public sealed class DrivePlanner
     /// <summary>Forecast steps before the plan first touches a car (one past the last step when it never does).</summary>
     private int StepsClear(Route route, float start, float firstRate, float thenRate, TrafficForecast traffic)
     {
+        if (!traffic.AnyNear)
+        {
+            return TrafficForecast.Steps + 1;
+        }
+
         var length = route.Length;
         for (var n = 1; n <= TrafficForecast.Steps; n++)
         {

@@ -34,7 +34,8 @@ public sealed class TrafficForecast
     /// <summary>Cars further than this from the player's car cannot reach it within the forecast.</summary>
     private const float Relevant = 75f;
 
-    private readonly Footprint[,,] _paths = new Footprint[TrafficWatch.MaxCars, MaxWays, Steps + 1];
+    /// <summary>Every car's ways, step after step, in one flat array (a many-dimensional one costs a call per write).</summary>
+    private readonly Footprint[] _paths = new Footprint[TrafficWatch.MaxCars * MaxWays * (Steps + 1)];
     private readonly int[] _ways = new int[TrafficWatch.MaxCars];
 
     public int Cars { get; private set; }
@@ -42,12 +43,16 @@ public sealed class TrafficForecast
     /// <summary>How many ways car <paramref name="car"/> may go (0 when it is out of sight or far away).</summary>
     public int Ways(int car) => _ways[car];
 
-    public Footprint At(int car, int way, int step) => _paths[car, way, step];
+    public Footprint At(int car, int way, int step) => _paths[Index(car, way, step)];
+
+    /// <summary>Whether any car near the player's may go anywhere (otherwise nothing can be in the way).</summary>
+    public bool AnyNear { get; private set; }
 
     /// <summary>Works out the paths of the watched cars near <paramref name="near"/>, each footprint grown by <paramref name="margin"/>.</summary>
     public void Predict(TrafficWatch watch, Vector3 near, float margin, float halfLength, float halfWidth)
     {
         Cars = watch.Count;
+        AnyNear = false;
         for (var c = 0; c < watch.Count; c++)
         {
             var seen = watch[c];
@@ -58,6 +63,7 @@ public sealed class TrafficForecast
                 continue;
             }
 
+            AnyNear = true;
             var heading = new Vector3(MathF.Sin(seen.Yaw), 0f, MathF.Cos(seen.Yaw));
             var street = MathF.Round(seen.Yaw / (MathF.PI / 2f)) * (MathF.PI / 2f);
             if (MathF.Abs(seen.Yaw - street) < StraightAngle && MathF.Abs(seen.YawRate) < StraightTurnRate)
@@ -136,7 +142,7 @@ public sealed class TrafficForecast
                 (p, h) = (afterStart + (afterHeading * (d - straight - arc)), afterHeading);
             }
 
-            _paths[c, way, n] = new Footprint(p, h, halfLength + margin, halfWidth + margin);
+            _paths[Index(c, way, n)] = new Footprint(p, h, halfLength + margin, halfWidth + margin);
         }
     }
 
@@ -170,4 +176,6 @@ public sealed class TrafficForecast
     }
 
     private static Vector3 Right(Vector3 d) => new(d.Z, 0f, -d.X);
+
+    private static int Index(int car, int way, int step) => (((car * MaxWays) + way) * (Steps + 1)) + step;
 }

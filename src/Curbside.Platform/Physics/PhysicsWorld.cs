@@ -23,7 +23,7 @@ public sealed class PhysicsWorld
     private const float GroundedTolerance = 1e-3f;
 
     /// <summary>Room made up front for touching pairs, so that a step with a new contact does not grow the sets.</summary>
-    private const int ContactCapacity = 256;
+    private const int ContactCapacity = 32;
 
     private readonly Engine _engine;
     private readonly List<Collider> _colliders = new();
