@@ -17,7 +17,7 @@ public static class GameRunner
         Engine engine;
         try
         {
-            engine = GameBoot.CreateEngine(dataDirectory, Console.Error);
+            engine = GameBoot.CreateEngine(dataDirectory, Console.Error, services: options.Services);
         }
         catch (ContentException ex)
         {

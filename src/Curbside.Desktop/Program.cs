@@ -1,5 +1,7 @@
 using System.CommandLine;
+using System.Globalization;
 using Curbside.Game.Content;
+using Curbside.Platform.Services;
 
 namespace Curbside.Desktop;
 
@@ -27,10 +29,14 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "In a window, save a PNG of the last frame to FILE before exiting.", HelpName = "FILE" };
         var benchmark = new Option<bool>("--benchmark") { Description = "In a window: vsync off, no frame cap; on exit print the median and 95th-percentile frame time after the first 60 frames." };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line to standard error, not only warnings and errors." };
+        var adFill = new Option<double?>("--ad-fill") { Description = "Chance, 0 to 1, that a simulated ad load fills (default 1; 0 means no ad is ever shown, the default of a headless run without --autoplay, where nobody could close one).", HelpName = "RATE" };
+        var adLatency = new Option<double?>("--ad-latency") { Description = "Seconds a simulated ad load takes (default " + ServiceOptions.DefaultAdLatency.ToString(CultureInfo.InvariantCulture) + ").", HelpName = "SECONDS" };
+        var messagingStatus = new Option<string?>("--messaging-status") { Description = "What the app-messaging dependency check reports: " + MessagingStatusNames() + " (default available).", HelpName = "NAME" };
+        var pushAfter = new Option<double?>("--push-after") { Description = "A simulated push notification arrives this many seconds after start-up (default: none).", HelpName = "SECONDS" };
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, verbose,
+            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, verbose, adFill, adLatency, messagingStatus, pushAfter,
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
@@ -86,6 +92,31 @@ public static class Program
                 }
             }
 
+            // Nobody could close a full-screen ad in a headless run without an autopilot: there, no ad fills unless asked.
+            var fill = result.GetValue(adFill) ?? (result.GetValue(headless) && autoplayMode is null ? 0 : 1);
+            if (!(fill >= 0 && fill <= 1))
+            {
+                return BadInput("--ad-fill must be 0 to 1, not " + fill.ToString(CultureInfo.InvariantCulture) + ".");
+            }
+
+            var latency = result.GetValue(adLatency) ?? ServiceOptions.DefaultAdLatency;
+            if (!(latency >= 0 && latency <= MaxSeconds))
+            {
+                return BadInput("--ad-latency must be 0 to " + MaxSeconds + " seconds, not " + latency.ToString(CultureInfo.InvariantCulture) + ".");
+            }
+
+            var status = DependencyStatus.Available;
+            if (result.GetValue(messagingStatus) is { } statusName && !TryParseStatus(statusName, out status))
+            {
+                return BadInput("--messaging-status \"" + statusName + "\" is unknown; use " + MessagingStatusNames() + ".");
+            }
+
+            var push = result.GetValue(pushAfter);
+            if (push is { } after && !(after >= 0 && after <= MaxSeconds))
+            {
+                return BadInput("--push-after must be 0 to " + MaxSeconds + " seconds, not " + after.ToString(CultureInfo.InvariantCulture) + ".");
+            }
+
             return GameRunner.Run(new RunOptions
             {
                 Headless = result.GetValue(headless),
@@ -98,6 +129,7 @@ public static class Program
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
                 Benchmark = result.GetValue(benchmark),
+                Services = new ServiceOptions { AdFill = fill, AdLatency = latency, MessagingStatus = status, PushAfter = push },
             });
         });
 
@@ -119,6 +151,27 @@ public static class Program
     // An empty --data-dir would otherwise quietly mean the default folder.
     private static int? EmptyDataDir(bool given, string? value) =>
         given && string.IsNullOrWhiteSpace(value) ? BadInput("--data-dir needs a folder, not an empty name.") : null;
+
+    /// <summary>Longest latency or push delay accepted, in seconds (a day).</summary>
+    private const double MaxSeconds = 86400;
+
+    private static string MessagingStatusNames() => string.Join(", ", Enum.GetNames<DependencyStatus>().Select(n => n.ToLowerInvariant()));
+
+    /// <summary>A status by its name, in any case; numbers are not names.</summary>
+    private static bool TryParseStatus(string name, out DependencyStatus status)
+    {
+        status = DependencyStatus.Available;
+        foreach (var value in Enum.GetValues<DependencyStatus>())
+        {
+            if (string.Equals(value.ToString(), name, StringComparison.OrdinalIgnoreCase))
+            {
+                status = value;
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static int BadInput(string message)
     {

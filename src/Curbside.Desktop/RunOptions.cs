@@ -1,3 +1,5 @@
+using Curbside.Platform.Services;
+
 namespace Curbside.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -29,4 +31,7 @@ public sealed record RunOptions
 
     /// <summary>Where to save a PNG of the last frame (windowed runs), or null.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>How the simulated ad networks and services behave.</summary>
+    public ServiceOptions Services { get; init; } = new();
 }

@@ -17,6 +17,9 @@ namespace Curbside.Platform;
 /// <para>One frame (<see cref="RunFrame"/>) runs in this order:</para>
 /// <list type="number">
 /// <item>Input: keys and pointer are sampled; pressed/released-this-frame are worked out.</item>
+/// <item>Services: the events handed to the services' thread last frame have been delivered; the work they
+/// posted for the main loop runs; the services' clock and their screen advance by the frame's real time.
+/// While a full-screen ad is up the game is suspended: only its own input is taken, and the frame ends here.</item>
 /// <item>Physics: scaled time is added to a backlog; for each whole fixed step (0.02 s, at most
 /// <see cref="GameTime.MaxPhysicsStepsPerFrame"/> per frame) every behaviour's physics step runs, bodies are
 /// integrated, contacts are found and contact-enter callbacks raised.</item>
@@ -33,6 +36,8 @@ namespace Curbside.Platform;
 /// take the steps (their physics steps on real time, with no bodies moved and no contacts), and delayed calls
 /// and routines wait.
 /// Drawing, in a window, comes after the frame and only reads the scene.
+/// <para>Threads: the scene graph is main-thread only. The services raise their events on their own thread;
+/// whatever such a handler needs done to the scene or the UI goes through <see cref="PlatformServices.MainThread"/>.</para>
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -54,6 +59,8 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
+        Services = new PlatformServices(this);
+        Input.Blocker = () => Ui.ModalShown;
         Current = this;
     }
 
@@ -86,11 +93,23 @@ public sealed class Engine : IDisposable
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The ad networks, push notifications and app messaging, with their thread and their screen.</summary>
+    public PlatformServices Services { get; }
+
+    /// <summary>Frames that ran suspended under a full-screen ad (no game time, no behaviour step).</summary>
+    public long SuspendedFrames { get; private set; }
+
     /// <summary>Raised when the window loses the focus (the level flow pauses on it).</summary>
     public event Action? FocusLost;
 
-    /// <summary>Host side: the window lost the focus.</summary>
-    public void ReportFocusLost() => FocusLost?.Invoke();
+    /// <summary>Host side: the window lost the focus. While a modal screen is up nothing more happens.</summary>
+    public void ReportFocusLost()
+    {
+        if (!Ui.ModalShown)
+        {
+            FocusLost?.Invoke();
+        }
+    }
 
     /// <summary>Live objects in creation order.</summary>
     public IEnumerable<GameObject> Objects
@@ -222,6 +241,27 @@ public sealed class Engine : IDisposable
     {
         Current = this;
         Input.Sample();
+        Services.BeginFrame(realDelta);
+        if (Ui.GameSuspended)
+        {
+            // A full-screen ad covers the game: it takes the input, and nothing of the game moves.
+            Time.PassSuspended(realDelta);
+            SuspendedFrames++;
+            Ui.Process(Input);
+        }
+        else
+        {
+            RunGameFrame(realDelta);
+        }
+
+        Ui.Layout();
+        Preferences.Flush();
+        Analytics.Flush();
+        Log.Flush();
+    }
+
+    private void RunGameFrame(float realDelta)
+    {
         Time.BeginFrame(realDelta);
         RunPhysics();
         Ui.Process(Input);
@@ -235,10 +275,6 @@ public sealed class Engine : IDisposable
         RunPass(BehaviourStep.LateUpdate);
         Scenes.RunPending();
         Compact();
-        Ui.Layout();
-        Preferences.Flush();
-        Analytics.Flush();
-        Log.Flush();
     }
 
     /// <summary>Destroys an object, its subtree, and its pending calls and routines.</summary>
@@ -587,6 +623,7 @@ public sealed class Engine : IDisposable
     /// <summary>Writes whatever is still waiting (saved values, analytics) at once, back-off or not, and lets go of the folder.</summary>
     public void Dispose()
     {
+        Services.Dispose();
         Preferences.FlushNow();
         Analytics.Flush(force: true);
         Log.Flush();

@@ -3,13 +3,15 @@ using Curbside.Game.Gameplay;
 using Curbside.Platform;
 using Curbside.Platform.Routes;
 using Curbside.Platform.Scenes;
+using Curbside.Platform.Services;
 using Curbside.Platform.Ui;
 
 namespace Curbside.Game.Autoplay;
 
 /// <summary>
-/// A player that uses only what a player sees and can do. It taps to start, clicks "next" on the win panel and
-/// "try again" on the fail panel, and drives with the go button and the "left" key.
+/// A player that uses only what a player sees and can do. It closes a full-screen ad with its close or skip
+/// button once one shows, taps to start, clicks "next" on the win panel and "try again" on the fail panel, and
+/// drives with the go button and the "left" key.
 /// <para>"hold" mode holds go whatever comes (and gives up on a lost level). "smart" mode watches the traffic
 /// cars, follows its own car along the road drawn ahead and, every frame, picks full speed, crawl, standing
 /// still (go and "left" together) or backing up ("left" alone), whichever makes the most progress while keeping
@@ -67,6 +69,13 @@ public sealed class Autopilot
     /// <summary>Looks at the screen and acts, once after every frame.</summary>
     public void Act()
     {
+        if (_engine.Ui.GameSuspended)
+        {
+            // An ad covers the game: nothing else can be used until it is closed.
+            _ = TryClick(Named(AdScreen.SkipButtonName)) || TryClick(Named(AdScreen.CloseButtonName));
+            return;
+        }
+
         if (_engine.Scenes.LoadCount != _seenLoads)
         {
             // A freshly loaded scene has not had its first frame yet: like a player, look before acting.
@@ -265,6 +274,8 @@ public sealed class Autopilot
         _engine.Ui.QueueClick(usable);
         return true;
     }
+
+    private Button? Named(string name) => _engine.FindByName(name)?.GetComponent<Button>();
 
     private Button? Usable(Button? button) => button is not null && _engine.Ui.IsUsable(button) ? button : null;
 }

@@ -20,7 +20,7 @@ public static class GameBoot
     /// variables take their app-start values. The first scene is not loaded yet (see <see cref="Start"/>).
     /// </summary>
     /// <exception cref="ContentException">A content file is missing or bad.</exception>
-    public static Engine CreateEngine(string dataDirectory, TextWriter? console, IDevice? device = null, bool captureLog = false)
+    public static Engine CreateEngine(string dataDirectory, TextWriter? console, IDevice? device = null, bool captureLog = false, ServiceOptions? services = null)
     {
         GameContent.Current ??= ContentLoader.Load(ContentLocator.Find());
         Directory.CreateDirectory(dataDirectory);
@@ -33,6 +33,11 @@ public static class GameBoot
             Analytics = new AnalyticsService(Path.Combine(dataDirectory, AnalyticsService.FileName), log),
             FolderLock = folderLock,
         };
+        if (services is not null)
+        {
+            engine.Services.Options = services;
+        }
+
         GameScenes.Register(engine);
         ProcessState.ResetForNewRun();
         return engine;

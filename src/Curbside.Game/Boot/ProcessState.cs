@@ -14,6 +14,7 @@ public static class ProcessState
         MenuManager.IsSound = true;
         AllAdsFunctions._instance = null;
         AllAdsFunctions.BannerAtLeft = false;
+        AllAdsInitialize.initializeOnce = true;
         PathInputDemo.speedupcar = false;
         PathInputDemo.speedupcarAuto = false;
         stopcar.walkapass = false;

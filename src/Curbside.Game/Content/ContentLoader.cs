@@ -8,7 +8,7 @@ using Curbside.Platform.Ui;
 namespace Curbside.Game.Content;
 
 /// <summary>
-/// Reads and checks the content folder: content/cars.json and content/levels/level-01.json … level-30.json.
+/// Reads and checks the content folder: content/cars.json, content/ads.json and content/levels/level-01.json … level-30.json.
 /// A bad file is refused with a <see cref="ContentException"/> naming the file and the field.
 /// </summary>
 public static class ContentLoader
@@ -28,7 +28,7 @@ public static class ContentLoader
             levels.Add(LoadLevel(Path.Combine(folder, "levels", LevelFileName(level)), level));
         }
 
-        return new GameContent(levels, cars);
+        return new GameContent(levels, cars) { Ads = LoadAds(Path.Combine(folder, AdSettings.FileName)) };
     }
 
     public static string LevelFileName(int level) => "level-" + level.ToString("00", CultureInfo.InvariantCulture) + ".json";
@@ -151,6 +151,19 @@ public static class ContentLoader
     }
 
     /// <summary>A list of [x, z] points in the town, none repeating the one before it.</summary>
+    /// <summary>The fourteen ad identifiers; each must be a text (empty ones are passed on as they are).</summary>
+    public static AdSettings LoadAds(string file)
+    {
+        var f = new JsonFields(file);
+        using var doc = Parse(file);
+        var r = doc.RootElement;
+        string Id(string name) => f.Text(r, name, string.Empty);
+        return new AdSettings(
+            Id("appId"), Id("BannerId"), Id("RectangleID"), Id("RectangleQuitID"), Id("RectanglePauseID"), Id("RectangleWinLoseID"),
+            Id("NativeID"), Id("NativeExtraID"), Id("cSmartBanner"), Id("cSmartBannerRight"), Id("InterstitialId"), Id("InterstitialExtraId"),
+            Id("vidID"), Id("netRewardedVideo"));
+    }
+
     private static List<Vector3> ReadPoints(JsonFields f, JsonElement array, string path)
     {
         var points = new List<Vector3>();

@@ -154,7 +154,8 @@ public sealed class RunReport
 
         var report = new
         {
-            frames = _engine.Time.FrameCount,
+            frames = _engine.Time.FrameCount + _engine.SuspendedFrames,
+            suspendedFrames = _engine.SuspendedFrames,
             gameSeconds = Math.Round(_engine.Time.Now, 3),
             wallSeconds = Math.Round(_wall.Elapsed.TotalSeconds, 3),
             levels = _levels.Select(l => new

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Game.Ads;
+using Curbside.Game.Content;
 using Curbside.Game.Frontend;
 using Curbside.Platform;
 using Curbside.Platform.Scenes;
@@ -9,7 +10,8 @@ using Curbside.Platform.Video;
 namespace Curbside.Game.Scenes;
 
 /// <summary>
-/// Lays out the start-up scene: the ad placement manager, then the loading screen with the game's title,
+/// Lays out the start-up scene: the boot with the ad identifiers of content/ads.json and the ad placement
+/// manager, then the loading screen with the game's title,
 /// the intro video and a bar that fills over the screen's 3 s. The medium rectangle shows at the bottom-left
 /// corner here, so everything stays clear of it.
 /// </summary>
@@ -20,6 +22,7 @@ public static class StartupSceneBuilder
 
     public static void Build(Engine engine)
     {
+        BuildBoot(engine);
         engine.CreateObject("AllAdsFunctions").AddComponent<AllAdsFunctions>();
 
         var canvas = UiBuilder.Canvas(engine, "LoadingCanvas", 0);
@@ -37,6 +40,31 @@ public static class StartupSceneBuilder
         progress.Duration = LoadingTime;
         var caption = UiBuilder.Label(engine, "LoadingCaption", screen.Transform, "Loading…", 24f, new Vector2(0.5f, 0.92f), new Vector2(600, 36));
         caption.GetComponent<TextLabel>()!.Color = new Color(190, 204, 230);
+    }
+
+    /// <summary>The boot object, its identifiers taken from the content (a run without content has empty ones).</summary>
+    private static void BuildBoot(Engine engine)
+    {
+        var boot = engine.CreateObject("AllAdsInitialize").AddComponent<AllAdsInitialize>();
+        if (GameContent.Current?.Ads is not { } ids)
+        {
+            return;
+        }
+
+        boot.appId = ids.appId;
+        boot.BannerId = ids.BannerId;
+        boot.RectangleID = ids.RectangleID;
+        boot.RectangleQuitID = ids.RectangleQuitID;
+        boot.RectanglePauseID = ids.RectanglePauseID;
+        boot.RectangleWinLoseID = ids.RectangleWinLoseID;
+        boot.NativeID = ids.NativeID;
+        boot.NativeExtraID = ids.NativeExtraID;
+        boot.cSmartBanner = ids.cSmartBanner;
+        boot.cSmartBannerRight = ids.cSmartBannerRight;
+        boot.InterstitialId = ids.InterstitialId;
+        boot.InterstitialExtraId = ids.InterstitialExtraId;
+        boot.vidID = ids.vidID;
+        boot.netRewardedVideo = ids.netRewardedVideo;
     }
 
     /// <summary>The intro video's frame: a raw image with its player, which plays as soon as it is prepared.</summary>

@@ -8,6 +8,8 @@ namespace Curbside.Platform.Input;
 /// one frame however long a key stays down.
 /// Key names are lower case: "left", "right", "up", "down", "space", "return", "escape", letters "a".."z".
 /// "No key" (null or empty) is never down, pressed or released.
+/// While a modal screen is up, game code that asks for keys, pointer buttons or the pointer axes hears
+/// "not pressed" and no movement; only the UI, which hands input to the modal screen, reads the real state.
 /// </summary>
 public sealed class InputState
 {
@@ -19,14 +21,27 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels, sampled this frame.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>Pointer movement since the last frame, in window pixels (y down).</summary>
-    public Vector2 PointerDelta { get; private set; }
+    /// <summary>Pointer movement since the last frame, in window pixels (y down); none while a modal screen is up.</summary>
+    public Vector2 PointerDelta => Blocked ? Vector2.Zero : RawPointerDelta;
 
-    public bool PointerHeld { get; private set; }
+    public bool PointerHeld => !Blocked && RawPointerHeld;
 
-    public bool PointerPressed { get; private set; }
+    public bool PointerPressed => !Blocked && RawPointerPressed;
 
-    public bool PointerReleased { get; private set; }
+    public bool PointerReleased => !Blocked && RawPointerReleased;
+
+    /// <summary>True while a modal screen takes the input (the UI tells).</summary>
+    public bool Blocked => Blocker?.Invoke() ?? false;
+
+    internal Func<bool>? Blocker { get; set; }
+
+    internal Vector2 RawPointerDelta { get; private set; }
+
+    internal bool RawPointerHeld { get; private set; }
+
+    internal bool RawPointerPressed { get; private set; }
+
+    internal bool RawPointerReleased { get; private set; }
 
     /// <summary>
     /// The cursor lock mode asked for this frame, which the window applies before the next one: a locked
@@ -66,14 +81,18 @@ public sealed class InputState
         _reportedPointerDown = false;
     }
 
-    /// <summary>True while the key is down.</summary>
-    public bool GetKey(string? key) => Find(key) is { Held: true };
+    /// <summary>True while the key is down (never while a modal screen takes the input).</summary>
+    public bool GetKey(string? key) => !Blocked && Find(key) is { Held: true };
 
     /// <summary>True in the frame in which the key went down.</summary>
-    public bool GetKeyDown(string? key) => Find(key) is { Pressed: true };
+    public bool GetKeyDown(string? key) => !Blocked && RawKeyDown(key);
 
     /// <summary>True in the frame in which the key came up.</summary>
-    public bool GetKeyUp(string? key) => Find(key) is { Released: true };
+    public bool GetKeyUp(string? key) => !Blocked && RawKeyUp(key);
+
+    internal bool RawKeyDown(string? key) => Find(key) is { Pressed: true };
+
+    internal bool RawKeyUp(string? key) => Find(key) is { Released: true };
 
     /// <summary>Raw pointer axes "Mouse X" and "Mouse Y" (movement this frame, y up); 0 for other names.</summary>
     public float GetAxisRaw(string axis) => axis switch
@@ -94,12 +113,12 @@ public sealed class InputState
             slot.Held = slot.Reported;
         }
 
-        PointerDelta = (_reportedPointer - PointerPosition) + _reportedWheelOrDelta;
+        RawPointerDelta = (_reportedPointer - PointerPosition) + _reportedWheelOrDelta;
         _reportedWheelOrDelta = Vector2.Zero;
         PointerPosition = _reportedPointer;
-        PointerPressed = _reportedPointerDown && !PointerHeld;
-        PointerReleased = !_reportedPointerDown && PointerHeld;
-        PointerHeld = _reportedPointerDown;
+        RawPointerPressed = _reportedPointerDown && !RawPointerHeld;
+        RawPointerReleased = !_reportedPointerDown && RawPointerHeld;
+        RawPointerHeld = _reportedPointerDown;
     }
 
     private KeySlot? Find(string? key) =>

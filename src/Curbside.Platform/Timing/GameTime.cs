@@ -98,6 +98,15 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>A frame passed while the game was suspended: real time goes on, game time and frames do not.</summary>
+    internal void PassSuspended(float realDelta)
+    {
+        if (realDelta > 0f && !float.IsNaN(realDelta))
+        {
+            UnscaledNow += MathF.Min(realDelta, MaxFrameTime);
+        }
+    }
+
     /// <summary>Starts a frame of <paramref name="realDelta"/> real seconds.</summary>
     internal void BeginFrame(float realDelta)
     {

@@ -31,6 +31,9 @@ public sealed class UiRect : Component
     /// <summary>Frame of the last layout that reached this widget (it was visible then).</summary>
     public long LaidOutFrame { get; internal set; } = -1;
 
+    /// <summary>Place in the last layout's draw list, back to front.</summary>
+    public int DrawIndex { get; internal set; }
+
     /// <summary>Computes this widget's rectangle inside its parent's.</summary>
     public RectangleF Compute(RectangleF parent)
     {

@@ -22,9 +22,13 @@ public sealed class UiSystem
     private readonly List<UiRect> _drawList = new();
     private List<(Button Button, UiAction Action)> _queued = new(QueueCapacity);
     private List<(Button Button, UiAction Action)> _taking = new(QueueCapacity);
+    private readonly List<Modal> _modals = new();
     private readonly Comparison<Canvas> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
     private Button? _pointerHeld;
     private long _layoutSerial;
+
+    // Draw-list index of the top-most modal screen in the last layout (0 when none): nothing below it takes input.
+    private int _modalFloor;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
@@ -43,9 +47,47 @@ public sealed class UiSystem
     /// <summary>True while the pointer is over a widget that catches it (the 3D world then ignores it).</summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>True while a modal screen (pause, an outcome panel, a confirmation, a full-screen ad) is shown.</summary>
+    public bool ModalShown
+    {
+        get
+        {
+            for (var i = 0; i < _modals.Count; i++)
+            {
+                if (IsShown(_modals[i]))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>True while a modal screen that suspends the game (a full-screen ad) is shown: no game frame advances.</summary>
+    public bool GameSuspended
+    {
+        get
+        {
+            for (var i = 0; i < _modals.Count; i++)
+            {
+                if (_modals[i].SuspendsGame && IsShown(_modals[i]))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal void Register(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(Modal modal) => _modals.Add(modal);
+
+    internal void Unregister(Modal modal) => _modals.Remove(modal);
 
     /// <summary>Queues a click on a button, taken in the next UI step as a player's press and release.</summary>
     public void QueueClick(Button button) => _queued.Add((button, UiAction.Click));
@@ -59,13 +101,14 @@ public sealed class UiSystem
     /// <summary>A button the player could use now: visible in the last layout and selectable.</summary>
     public bool IsUsable(Button button) =>
         !button.IsDestroyed && button.Interactable && button.GameObject.ActiveInHierarchy &&
-        button.GameObject.GetComponent<UiRect>() is { } rect && rect.LaidOutFrame == _layoutSerial;
+        button.GameObject.GetComponent<UiRect>() is { } rect && rect.LaidOutFrame == _layoutSerial && rect.DrawIndex >= _modalFloor;
 
     /// <summary>Recomputes every visible widget's rectangle and the draw list.</summary>
     public void Layout()
     {
         _layoutSerial++;
         _drawList.Clear();
+        _modalFloor = 0;
         _canvases.Sort(_bySortOrder);
         var bounds = CanvasBounds;
         foreach (var canvas in _canvases)
@@ -85,7 +128,7 @@ public sealed class UiSystem
     /// <summary>Top-most widget that catches the pointer at a reference point, or null.</summary>
     public UiRect? HitTest(Vector2 referencePoint)
     {
-        for (var i = _drawList.Count - 1; i >= 0; i--)
+        for (var i = _drawList.Count - 1; i >= _modalFloor; i--)
         {
             var rect = _drawList[i];
             if (rect.BlocksPointer && rect.Bounds.Contains(referencePoint))
@@ -101,6 +144,7 @@ public sealed class UiSystem
     internal void Process(InputState input)
     {
         Layout();
+        ReleaseUnderModal();
         var point = ToReference(input.PointerPosition);
         var hit = HitTest(point);
         PointerOverUi = hit is not null;
@@ -124,12 +168,12 @@ public sealed class UiSystem
             _pointerHeld = null;
         }
 
-        if (input.PointerPressed && hovered is not null)
+        if (input.RawPointerPressed && hovered is not null)
         {
             _pointerHeld = hovered;
             hovered.RaisePressed();
         }
-        else if (input.PointerReleased && _pointerHeld is not null)
+        else if (input.RawPointerReleased && _pointerHeld is not null)
         {
             var held = _pointerHeld;
             _pointerHeld = null;
@@ -142,8 +186,8 @@ public sealed class UiSystem
 
     private void ProcessKeys(InputState input)
     {
-        // Each key reaches only the top-most visible button bound to it.
-        for (var i = _drawList.Count - 1; i >= 0; i--)
+        // Each key reaches only the top-most visible button bound to it, and none under a modal screen.
+        for (var i = _drawList.Count - 1; i >= _modalFloor; i--)
         {
             var b = _drawList[i].GameObject.GetComponent<Button>();
             if (b is null || !b.Interactable)
@@ -153,11 +197,11 @@ public sealed class UiSystem
 
             foreach (var key in b.HoldKeys)
             {
-                if (input.GetKeyDown(key) && !b.IsHeld)
+                if (input.RawKeyDown(key) && !b.IsHeld)
                 {
                     b.RaisePressed();
                 }
-                else if (input.GetKeyUp(key) && b.IsHeld && b != _pointerHeld)
+                else if (input.RawKeyUp(key) && b.IsHeld && b != _pointerHeld)
                 {
                     b.RaiseReleased(click: false);
                 }
@@ -165,7 +209,7 @@ public sealed class UiSystem
 
             foreach (var key in b.ClickKeys)
             {
-                if (input.GetKeyDown(key) && !KeyTakenAbove(key, i))
+                if (input.RawKeyDown(key) && !KeyTakenAbove(key, i))
                 {
                     b.RaisePressed();
                     b.RaiseReleased(click: true);
@@ -173,6 +217,25 @@ public sealed class UiSystem
             }
         }
     }
+
+    /// <summary>A modal screen came up over held buttons (go held with Space): they are let go, as a covered control is.</summary>
+    private void ReleaseUnderModal()
+    {
+        for (var i = 0; i < _modalFloor; i++)
+        {
+            if (_drawList[i].GameObject.GetComponent<Button>() is { IsHeld: true } b)
+            {
+                if (b == _pointerHeld)
+                {
+                    _pointerHeld = null;
+                }
+
+                b.RaiseReleased(click: false);
+            }
+        }
+    }
+
+    private static bool IsShown(Modal modal) => !modal.IsDestroyed && modal.GameObject.ActiveInHierarchy;
 
     private bool KeyTakenAbove(string key, int index)
     {
@@ -239,6 +302,12 @@ public sealed class UiSystem
             bounds = go.GetComponent<Canvas>() is not null ? parentBounds : rect.Compute(parentBounds);
             rect.Bounds = bounds;
             rect.LaidOutFrame = _layoutSerial;
+            rect.DrawIndex = _drawList.Count;
+            if (go.GetComponent<Modal>() is not null)
+            {
+                _modalFloor = _drawList.Count;
+            }
+
             _drawList.Add(rect);
         }
 

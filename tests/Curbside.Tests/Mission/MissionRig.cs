@@ -21,7 +21,8 @@ public sealed class MissionRig : IDisposable
 
     public MissionRig(int level, TempFolder? folder = null)
     {
-        Game = new GameFixture(start: false, folder);
+        // The start-up scene boots the ad placements that the outcome's requests reach.
+        Game = new GameFixture(folder: folder);
         MenuManager.CurrentLevel = level;
         Game.Engine.Scenes.Register(new SceneDefinition(9, "mission", Build));
         Game.LoadScene(9);

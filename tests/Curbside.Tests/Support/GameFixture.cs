@@ -6,6 +6,7 @@ using Curbside.Platform.Device;
 using Curbside.Platform.Hosting;
 using Curbside.Platform.Logging;
 using Curbside.Platform.Scenes;
+using Curbside.Platform.Services;
 using Curbside.Platform.Ui;
 
 namespace Curbside.Tests.Support;
@@ -19,16 +20,20 @@ public sealed class GameFixture : IDisposable
     private readonly TempFolder _folder;
     private readonly bool _ownsFolder;
 
+    /// <summary>Services whose ads never fill: play is never covered by a full-screen ad.</summary>
+    public static readonly ServiceOptions NoAds = new() { AdFill = 0 };
+
     /// <summary>
     /// A fresh run; with <paramref name="start"/> the start-up scene is loaded as at app start. A data folder passed in
     /// stays the caller's (a later run can open it again); otherwise a fresh one is made and removed on dispose.
+    /// Unless other <paramref name="services"/> are given, no ad ever fills, so nothing covers the game.
     /// </summary>
-    public GameFixture(bool start = true, TempFolder? folder = null, Action<Engine>? beforeStart = null)
+    public GameFixture(bool start = true, TempFolder? folder = null, Action<Engine>? beforeStart = null, ServiceOptions? services = null)
     {
         _ownsFolder = folder is null;
         _folder = folder ?? new TempFolder();
         Device = new RecordingDevice();
-        Engine = GameBoot.CreateEngine(_folder.Path, console: null, Device, captureLog: true);
+        Engine = GameBoot.CreateEngine(_folder.Path, console: null, Device, captureLog: true, services ?? NoAds);
         Host = new HeadlessHost(Engine);
         beforeStart?.Invoke(Engine);
         if (start)

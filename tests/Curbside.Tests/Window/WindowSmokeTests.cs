@@ -20,7 +20,7 @@ public sealed class WindowSmokeTests
         var args = new[]
         {
             "-a", "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Curbside(),
-            "--level", "5", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(folder.Path, "data"),
+            "--level", "5", "--frames", "300", "--ad-fill", "0", "--screenshot", shot, "--data-dir", Path.Combine(folder.Path, "data"),
         };
 
         // xvfb-run -a can lose a race for a display number to another server starting at the same moment: try again then.
