@@ -36,9 +36,12 @@ public static class ShopScreen
         shop.point2 = stage.Point2;
 
         UiBuilder.Label(engine, "ShopTitle", t, "Showroom", 48f, new Vector2(0.15f, 0.08f), new Vector2(360, 64));
-        var cashBox = UiBuilder.Panel(engine, "CashBox", t, MenuPalette.Card, new Vector2(0.15f, 0.18f), new Vector2(260, 56));
-        UiBuilder.Image(engine, "CashIcon", cashBox.Transform, "cash", new Vector2(0.16f, 0.5f), new Vector2(40, 40));
-        var cash = UiBuilder.Label(engine, "TotalCash", cashBox.Transform, "0", 32f, new Vector2(0.58f, 0.5f), new Vector2(180, 48)).GetComponent<TextLabel>()!;
+        var cashBox = UiBuilder.Panel(engine, "CashBox", t, MenuPalette.Card, new Vector2(0.15f, 0.18f), new Vector2(240, 56));
+        cashBox.GetComponent<Panel>()!.Roundness = 0.5f;
+        UiBuilder.Image(engine, "CashIcon", cashBox.Transform, "cash", new Vector2(0f, 0.5f), new Vector2(38, 38)).GetComponent<UiRect>()!.Offset = new Vector2(34, 0);
+        var cash = UiBuilder.Label(engine, "TotalCash", cashBox.Transform, "0", 32f, new Vector2(1f, 0.5f), new Vector2(160, 48)).GetComponent<TextLabel>()!;
+        cash.GetComponent<UiRect>()!.Offset = new Vector2(-104, 0);
+        cash.Align = TextAlign.Right;
         cash.Color = MenuPalette.Accent;
         shop.TotalCash = cash;
 
@@ -61,9 +64,10 @@ public static class ShopScreen
 
         var noCash = UiBuilder.Panel(engine, "notEnoughCash", t, new Color(150, 40, 36, 240), new Vector2(0.35f, 0.5f), new Vector2(460, 150));
         UiBuilder.Label(engine, "NotEnoughCashTitle", noCash.Transform, "Not enough cash", 38f, new Vector2(0.5f, 0.36f), new Vector2(440, 54));
-        kit.SoftLabel("NotEnoughCashHint", noCash.Transform, "Every won level pays 500.", 22f, new Vector2(0.5f, 0.7f), new Vector2(440, 34));
+        var missing = kit.SoftLabel("NotEnoughCashHint", noCash.Transform, "Every won level pays 500.", 22f, new Vector2(0.5f, 0.7f), new Vector2(440, 34));
         noCash.SetActive(false);
         shop.notEnoughCash = noCash;
+        ShopExtrasBuilder.Build(kit, t, shop, stage, missing);
 
         shop.Car = new Cars[cars.Count];
         for (var i = 0; i < cars.Count; i++)

@@ -54,7 +54,6 @@ public static class ShowroomStage
             Cylinder(0f, -0.1f, 0f, 8.6f, 0.2f, new Color(72, 78, 96)),
             Cylinder(0f, -0.12f, 0f, 9.2f, 0.16f, new Color(214, 160, 52)),
             Box(0f, 7f, 16f, 60f, 14f, 0.4f, new Color(48, 54, 72)),
-            Glow(0f, 1.2f, 15.7f, 40f, 0.1f, 0.1f, new Color(255, 214, 140)),
         }, Vector3.Zero);
 
         for (var i = 0; i < 3; i++)

@@ -123,9 +123,10 @@ public static class CarModels
 
         if (s.Spoiler)
         {
-            parts.Add(Box(0f, bodyTop + 0.28f, -halfL + 0.3f, s.Width - 0.1f, 0.06f, 0.4f, s.Trim, -8f, 0f, 0f));
-            parts.Add(Box(-0.6f, bodyTop + 0.13f, -halfL + 0.3f, 0.08f, 0.26f, 0.2f, s.Trim));
-            parts.Add(Box(0.6f, bodyTop + 0.13f, -halfL + 0.3f, 0.08f, 0.26f, 0.2f, s.Trim));
+            // The wing rests on two stout posts that stand in the boot lid and reach into the wing.
+            parts.Add(Box(0f, bodyTop + 0.2f, -halfL + 0.32f, s.Width - 0.1f, 0.07f, 0.42f, s.Trim, -6f, 0f, 0f));
+            parts.Add(Box(-0.6f, bodyTop + 0.08f, -halfL + 0.32f, 0.14f, 0.24f, 0.26f, s.Trim));
+            parts.Add(Box(0.6f, bodyTop + 0.08f, -halfL + 0.32f, 0.14f, 0.24f, 0.26f, s.Trim));
         }
 
         if (s.RoofRack)
