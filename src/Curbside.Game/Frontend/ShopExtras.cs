@@ -44,6 +44,8 @@ public class ShopExtras : Behaviour
     /// <summary>Sparkles, moved to the car on show at a purchase.</summary>
     public ParticleEffect? sparkles;
 
+    private static readonly string[] OwnedKeys = Enumerable.Range(0, GameCounts.Cars).Select(SavedKeys.PurchasedCarKey).ToArray();
+
     private int _watchedCar = -1;
     private bool _watchedOwned;
     private int _shownShortfall = -1;
@@ -75,7 +77,7 @@ public class ShopExtras : Behaviour
         }
 
         var index = shop.SeclectedCarIndex;
-        var owned = Engine.Preferences.GetInt(SavedKeys.PurchasedCarKey(index)) == 1;
+        var owned = index >= 0 && index < OwnedKeys.Length && Engine.Preferences.GetInt(OwnedKeys[index]) == 1;
         if (index == _watchedCar && owned && !_watchedOwned)
         {
             StartMoment();
