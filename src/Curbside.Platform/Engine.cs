@@ -242,6 +242,7 @@ public sealed class Engine : IDisposable
         Current = this;
         Input.Sample();
         Services.BeginFrame(realDelta);
+        Ui.ReleaseUnderModal();
         if (Ui.GameSuspended)
         {
             // A full-screen ad covers the game: it takes the input, and nothing of the game moves.

@@ -102,7 +102,7 @@ public sealed class GameplayHud
         pauseButton.GetComponent<UiRect>()!.Offset = new Vector2(-60, 60);
         pauseButton.ClickKeys.Add("escape");
 
-        var pausePanel = UiBuilder.Panel(engine, "pausepanel", canvas, new Color(10, 14, 24, 200));
+        var pausePanel = UiBuilder.Modal(UiBuilder.Panel(engine, "pausepanel", canvas, new Color(10, 14, 24, 200)));
         pausePanel.GetComponent<UiRect>()!.Stretch();
         pausePanel.GetComponent<Panel>()!.Roundness = 0f;
         var card = UiBuilder.Panel(engine, "PauseCard", pausePanel.Transform, Dark, new Vector2(0.5f, 0.5f), new Vector2(440, 380));

@@ -129,6 +129,7 @@ public sealed class MissionHud
         var shade = UiBuilder.Panel(engine, name, canvas, new Color(8, 12, 20, 170));
         shade.GetComponent<UiRect>()!.Stretch();
         shade.GetComponent<Panel>()!.Roundness = 0f;
+        UiBuilder.Modal(shade);
         var height = 188 + (actions.Length * 72) + extraHeight;
         var card = UiBuilder.Panel(engine, name + "Card", shade.Transform, Card, new Vector2(0.5f, 0.5f), new Vector2(460, height));
         var titleLabel = UiBuilder.Label(engine, name + "Title", card.Transform, title, 50f, new Vector2(0.5f, 0f), new Vector2(440, 60));

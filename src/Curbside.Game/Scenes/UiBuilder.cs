@@ -100,6 +100,13 @@ public static class UiBuilder
         return rect;
     }
 
+    /// <summary>Makes a screen modal: while it shows, nothing under it takes a key, a click or a held key.</summary>
+    public static GameObject Modal(GameObject screen)
+    {
+        screen.AddComponent<Modal>();
+        return screen;
+    }
+
     /// <summary>A panel over the whole of its parent.</summary>
     public static GameObject Screen(Engine engine, string name, Transform parent, Color color)
     {

@@ -218,8 +218,11 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>A modal screen came up over held buttons (go held with Space): they are let go, as a covered control is.</summary>
-    private void ReleaseUnderModal()
+    /// <summary>
+    /// A modal screen came up over held buttons (go held with Space): they are let go, as a covered control is.
+    /// The engine calls this at the start of a frame (from the last layout) and the UI step again after its own.
+    /// </summary>
+    internal void ReleaseUnderModal()
     {
         for (var i = 0; i < _modalFloor; i++)
         {

@@ -92,11 +92,14 @@ public sealed class LevelFlowTests
         Assert.True(game.Object("pausepanel").ActiveSelf);
         Assert.Equal(new[] { "showVidInterstital", "showRectangle", "hideBanner" }, game.AdRequests);
 
-        // Go is still held: the car moves, one hundred times slower.
+        // The pause panel is modal: the held go button was let go under it, so the car crawls (0.7 route
+        // seconds a second), one hundred times slower.
         var throttle = game.Object("Car0").GetComponent<PathInputDemo>()!;
+        game.Frames(1);
+        Assert.False(game.Button("go").IsHeld);
         var p = throttle.progress;
         game.Seconds(10);
-        Assert.Equal(0.1f, throttle.progress - p, 2);
+        Assert.Equal(0.07f, throttle.progress - p, 2);
 
         game.AdRequestsClear();
         game.Click("resume");

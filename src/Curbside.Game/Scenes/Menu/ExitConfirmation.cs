@@ -11,7 +11,7 @@ public static class ExitConfirmation
     public static GameObject Build(MenuKit kit, Transform canvas, MenuManager manager)
     {
         var engine = kit.Engine;
-        var screen = UiBuilder.Screen(engine, "exitpanel", canvas, MenuPalette.Backdrop);
+        var screen = UiBuilder.Modal(UiBuilder.Screen(engine, "exitpanel", canvas, MenuPalette.Backdrop));
         var card = UiBuilder.Panel(engine, "ExitCard", screen.Transform, MenuPalette.Card, new Vector2(0.5f, 0.45f), new Vector2(560, 280));
         var t = card.Transform;
         UiBuilder.Label(engine, "ExitQuestion", t, "Leave Curbside?", 44f, new Vector2(0.5f, 0.26f), new Vector2(520, 60));
