@@ -1,6 +1,7 @@
 using Curbside.Game.Content;
 using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
+using Curbside.Game.Monkey;
 using Curbside.Platform;
 using Curbside.Platform.Device;
 using Curbside.Platform.Hosting;
@@ -11,8 +12,16 @@ namespace Curbside.Desktop;
 /// <summary>Boots the game for a command-line run and drives it headless or in a window.</summary>
 public static class GameRunner
 {
+    /// <summary>Frames of a headless monkey run when --frames does not say.</summary>
+    public const int MonkeyFrames = 100_000;
+
     public static int Run(RunOptions options)
     {
+        if (options.Monkey is { } seed && options.Headless)
+        {
+            return RunMonkey(options, seed);
+        }
+
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         Engine engine;
         try
@@ -60,6 +69,12 @@ public static class GameRunner
             }
 
             engine.Dispose();
+            if (session.MonkeyBroke is not null)
+            {
+                Console.Error.WriteLine("curbside: the monkey broke an invariant: " + session.MonkeyBroke);
+                code = Program.ExitError;
+            }
+
             if (!session.WriteReport() && code == Program.ExitOk)
             {
                 code = Program.ExitError;
@@ -67,6 +82,38 @@ public static class GameRunner
 
             engine.Log.Info("Curbside stopped after " + engine.Time.FrameCount + " frames");
             return code;
+        }
+    }
+
+    // A headless monkey restarts the game whenever it quits it; it plays in a fresh folder unless told otherwise,
+    // so it never touches the player's own progress.
+    private static int RunMonkey(RunOptions options, int seed)
+    {
+        var folder = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "curbside-monkey-" + Environment.ProcessId + "-" + seed);
+        try
+        {
+            var report = MonkeyRun.Run(Path.GetFullPath(folder), seed, options.Frames > 0 ? options.Frames : MonkeyFrames);
+            Console.WriteLine(report);
+            return report.Passed ? Program.ExitOk : Program.ExitError;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("curbside: bad content file " + ex.Message);
+            return Program.ExitBadInput;
+        }
+        finally
+        {
+            if (options.DataDirectory is null)
+            {
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine("curbside: could not remove the monkey's folder " + folder + ": " + ex.Message);
+                }
+            }
         }
     }
 

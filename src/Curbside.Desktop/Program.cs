@@ -28,6 +28,7 @@ public static class Program
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE on exit.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "In a window, save a PNG of the last frame to FILE before exiting.", HelpName = "FILE" };
         var benchmark = new Option<bool>("--benchmark") { Description = "In a window: vsync off, no frame cap; on exit print the median and 95th-percentile frame time after the first 60 frames." };
+        var monkey = new Option<int?>("--monkey") { Description = "A monkey plays with random keys, clicks, drags and focus losses from SEED, checking the saved values after every frame (headless: 100000 frames unless --frames says otherwise, in a fresh folder unless --data-dir names one).", HelpName = "SEED" };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line to standard error, not only warnings and errors." };
         var adFill = new Option<double?>("--ad-fill") { Description = "Chance, 0 to 1, that a simulated ad load fills (default 1; 0 means no ad is ever shown, the default of a headless run without --autoplay, where nobody could close one).", HelpName = "RATE" };
         var adLatency = new Option<double?>("--ad-latency") { Description = "Seconds a simulated ad load takes (default " + ServiceOptions.DefaultAdLatency.ToString(CultureInfo.InvariantCulture) + ").", HelpName = "SECONDS" };
@@ -36,7 +37,7 @@ public static class Program
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, verbose, adFill, adLatency, messagingStatus, pushAfter,
+            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, monkey, verbose, adFill, adLatency, messagingStatus, pushAfter,
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
@@ -60,6 +61,11 @@ public static class Program
             if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
             {
                 return BadInput("--screenshot needs a window; it cannot be used with --headless.");
+            }
+
+            if (result.GetValue(monkey) is not null && (result.GetResult(autoplay) is not null || result.GetResult(keys) is not null))
+            {
+                return BadInput("--monkey plays the game itself; it cannot be used with --autoplay or --keys.");
             }
 
             var levelNumber = result.GetValue(level);
@@ -130,6 +136,7 @@ public static class Program
                 Screenshot = result.GetValue(screenshot),
                 Benchmark = result.GetValue(benchmark),
                 Services = new ServiceOptions { AdFill = fill, AdLatency = latency, MessagingStatus = status, PushAfter = push },
+                Monkey = result.GetValue(monkey),
             });
         });
 

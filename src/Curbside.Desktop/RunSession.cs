@@ -1,6 +1,7 @@
 using Curbside.Game.Autoplay;
 using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
+using Curbside.Game.Monkey;
 using Curbside.Game.Reporting;
 using Curbside.Platform;
 
@@ -13,6 +14,8 @@ internal sealed class RunSession
     private readonly RunOptions _options;
     private readonly Autopilot? _autopilot;
     private readonly RunReport? _report;
+    private readonly MonkeyPlayer? _monkey;
+    private readonly MonkeyInvariants _invariants = new();
     private readonly KeyScript? _keys;
     private bool _jumped;
     private bool _played;
@@ -23,11 +26,15 @@ internal sealed class RunSession
         _options = options;
         _autopilot = options.Autoplay is null ? null : new Autopilot(engine, options.Autoplay);
         _report = options.Report is null ? null : new RunReport(engine);
+        _monkey = options.Monkey is { } seed ? new MonkeyPlayer(engine, seed) : null;
         _keys = options.Keys is null ? null : new KeyScript(engine, options.Keys);
         AfterFrame = OnAfterFrame;
     }
 
     public Action AfterFrame { get; }
+
+    /// <summary>The invariant the monkey broke, or null.</summary>
+    public string? MonkeyBroke { get; private set; }
 
     /// <summary>Writes the report when one was asked for; false (said on standard error) when it could not be written.</summary>
     public bool WriteReport()

@@ -65,7 +65,7 @@ public static class WindowHost
         var ui = new UiPainter(new TextPainter(engine.Log));
         var device = new DesktopDevice(engine.Log, renderer.Shake);
         engine.Device = device;
-        var input = new InputFeeder(engine, feedPlayer: options.Autoplay is null && options.Keys is null);
+        var input = new InputFeeder(engine, feedPlayer: options.Autoplay is null && options.Monkey is null && options.Keys is null);
         var stats = new FrameStats();
         var code = Program.ExitOk;
         var audio = new AudioOutput(engine.Log, useDevice: true, traceLevel);

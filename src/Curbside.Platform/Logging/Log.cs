@@ -63,6 +63,9 @@ public sealed class Log : IDisposable
     /// <summary>Number of lines logged at <see cref="LogLevel.Error"/> so far.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>The last line logged at <see cref="LogLevel.Error"/>, or null.</summary>
+    public string? LastError { get; private set; }
+
     /// <summary>Copy of the lines captured so far.</summary>
     public IReadOnlyList<LogEntry> Entries
     {
@@ -115,6 +118,7 @@ public sealed class Log : IDisposable
             if (level == LogLevel.Error)
             {
                 ErrorCount++;
+                LastError = text;
             }
 
             if (Capture)

@@ -186,11 +186,13 @@ public sealed class UiSystem
 
     private void ProcessKeys(InputState input)
     {
-        // Each key reaches only the top-most visible button bound to it, and none under a modal screen.
+        // Each key reaches only the top-most visible button bound to it, and none under a modal screen. A button
+        // that an earlier key of the same frame hid (the showroom's "Drive it" when the right arrow moves on to a
+        // car not owned) is gone.
         for (var i = _drawList.Count - 1; i >= _modalFloor; i--)
         {
             var b = _drawList[i].GameObject.GetComponent<Button>();
-            if (b is null || !b.Interactable)
+            if (b is null || !b.Interactable || b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
             {
                 continue;
             }

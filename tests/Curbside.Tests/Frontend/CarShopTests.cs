@@ -87,6 +87,27 @@ public sealed class CarShopTests
     }
 
     [Fact]
+    public void Right_and_Enter_in_the_same_frame_never_leave_a_car_not_owned_as_the_car_to_drive()
+    {
+        // Found by the monkey: Enter reached "Drive it" (car 0) and the right arrow, pressed in the same frame,
+        // still reached the showroom that "Drive it" had just closed, storing car 1 (not owned) for the level.
+        using var game = Menu.OpenShop();
+        game.KeyDown("right");
+        game.KeyDown("return");
+        game.Frames(1);
+        game.KeyUp("right");
+        game.KeyUp("return");
+        game.Frames(1);
+
+        var selected = game.Saved(SavedKeys.SelectedCar);
+        Assert.True(game.Shows("levelpanel") || game.Shows("storepanel"));
+        if (game.Shows("levelpanel"))
+        {
+            Assert.Equal(1, game.Saved(SavedKeys.PurchasedCarKey(selected)));
+        }
+    }
+
+    [Fact]
     public void Leaving_the_shop_on_the_last_car_and_opening_it_again_shows_the_right_arrow_and_the_keys_browse()
     {
         using var game = Menu.OpenShop();
