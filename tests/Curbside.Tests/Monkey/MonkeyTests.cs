@@ -1,4 +1,4 @@
-using Curbside.Game.Monkey;
+using Curbside.Game.Boot;
 using Curbside.Tests.Support;
 using Xunit.Abstractions;
 

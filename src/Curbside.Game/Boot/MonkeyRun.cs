@@ -1,10 +1,10 @@
-using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
+using Curbside.Game.Monkey;
 using Curbside.Platform;
 using Curbside.Platform.Device;
 using Curbside.Platform.Hosting;
 
-namespace Curbside.Game.Monkey;
+namespace Curbside.Game.Boot;
 
 /// <summary>
 /// Plays the game headless with a <see cref="MonkeyPlayer"/> for a number of frames, checking
