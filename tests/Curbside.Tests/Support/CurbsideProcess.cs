@@ -19,6 +19,30 @@ public static class CurbsideProcess
         return Process.Start(start)!;
     }
 
+    /// <summary>
+    /// Runs the game in a window under its own virtual X server, on a display number of its own, so that other
+    /// servers starting at the same moment (other test runs on the machine) cannot take it or end it under the
+    /// game. A server that could not start or went away before the window opened is tried again on another number.
+    /// </summary>
+    public static async Task<(int Code, string Output, string Errors)> RunGameInVirtualDisplay(params string[] gameArgs)
+    {
+        var result = (Code: 0, Output: string.Empty, Errors: string.Empty);
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            var display = Random.Shared.Next(1000, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var args = new[] { "-n", display, "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Dll() }.Concat(gameArgs);
+            result = await Run(VirtualDisplayFactAttribute.XvfbRun!, args);
+            var lostServer = result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
+                result.Errors.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+            if (!lostServer)
+            {
+                break;
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>Runs a program to its end (<paramref name="minutes"/> at most) and returns its exit code, standard output and standard error.</summary>
     public static async Task<(int Code, string Output, string Errors)> Run(string program, IEnumerable<string> args, bool withoutDisplay = false, int minutes = 2)
     {

@@ -17,22 +17,8 @@ public sealed class WindowSmokeTests
         using var folder = new TempFolder();
         var shot = Path.Combine(folder.Path, "shots", "level5.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
-        var args = new[]
-        {
-            "-a", "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Curbside(),
-            "--level", "5", "--frames", "300", "--ad-fill", "0", "--screenshot", shot, "--data-dir", Path.Combine(folder.Path, "data"),
-        };
-
-        // xvfb-run -a can lose a race for a display number to another server starting at the same moment: try again then.
-        var (code, errors) = (0, string.Empty);
-        for (var attempt = 0; attempt < 3; attempt++)
-        {
-            (code, errors) = await Run(VirtualDisplayFactAttribute.XvfbRun!, args);
-            if (code == 0 || !errors.Contains("Xvfb failed to start", StringComparison.Ordinal))
-            {
-                break;
-            }
-        }
+        var (code, _, errors) = await CurbsideProcess.RunGameInVirtualDisplay(
+            "--level", "5", "--frames", "300", "--ad-fill", "0", "--screenshot", shot, "--data-dir", Path.Combine(folder.Path, "data"));
 
         _output.WriteLine(errors);
         Assert.True(code == 0, "exit code " + code + ": " + errors);
@@ -82,12 +68,8 @@ public sealed class WindowSmokeTests
     public async Task A_screenshot_that_cannot_be_saved_ends_the_run_with_exit_code_1()
     {
         using var folder = new TempFolder();
-        var args = new[]
-        {
-            "-a", "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Curbside(),
-            "--frames", "5", "--screenshot", folder.Path, "--data-dir", Path.Combine(folder.Path, "data"),
-        };
-        var (code, errors) = await Run(VirtualDisplayFactAttribute.XvfbRun!, args);
+        var (code, _, errors) = await CurbsideProcess.RunGameInVirtualDisplay(
+            "--frames", "5", "--screenshot", folder.Path, "--data-dir", Path.Combine(folder.Path, "data"));
         Assert.True(code == 1, "exit code " + code + ": " + errors);
         Assert.Contains("Could not save the screenshot", errors, StringComparison.Ordinal);
     }
