@@ -65,6 +65,7 @@ public static class GameplaySceneBuilder
             if (played)
             {
                 LevelContentBuilder.Build(engine, levels[^1], level, routes[^1].GetComponent<Route>()!);
+            WaypointTrafficBuilder.Build(engine, levels[^1], level);
             }
 
             var pose = engine.CreateObject("Start" + number, positions.Transform);

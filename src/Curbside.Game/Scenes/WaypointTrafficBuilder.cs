@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Game.Content;
+using Curbside.Game.Scenes.Models;
+using Curbside.Game.World;
+using Curbside.Platform;
+using Curbside.Platform.Numerics;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Scenes;
+
+namespace Curbside.Game.Scenes;
+
+/// <summary>
+/// The town's own traffic for one level: cars that drive round whole blocks, braking at every corner, waiting a
+/// moment and turning on. Only blocks whose lanes keep well clear of the level's route and of its crossing
+/// traffic get a car, so this traffic never meets the player (and the autopilot need not watch it); of those,
+/// the ones nearest the route are taken, so the player sees them, and no two chosen blocks share a street.
+/// Each corner of a loop holds a trigger volume; entering it is what makes the car stop.
+/// </summary>
+public static class WaypointTrafficBuilder
+{
+    /// <summary>Loops per level, at most.</summary>
+    public const int MaxLoops = 3;
+
+    /// <summary>How far every lane of a chosen loop stays from the route and the crossing traffic's lanes.</summary>
+    public const float Clearance = 12f;
+
+    /// <summary>Size of the trigger volume at each corner.</summary>
+    public static readonly Vector3 CornerTriggerSize = new(2f, 2f, 2f);
+
+    /// <summary>Spacing of the points along the route and the traffic loops that the clearance is measured at.</summary>
+    private const float SampleSpacing = 1f;
+
+    public static void Build(Engine engine, GameObject levelRoot, LevelData level)
+    {
+        var busy = BusyPoints(level);
+        var chosen = ChooseBlocks(busy);
+        for (var k = 0; k < chosen.Count; k++)
+        {
+            BuildLoop(engine, levelRoot.Transform, k, chosen[k], (level.Level * 3) + k);
+        }
+    }
+
+    /// <summary>
+    /// The four lane corners of the loop round block (i, j), in driving order: the block on the car's right,
+    /// each corner in the right-hand lane where the two streets' lanes cross.
+    /// </summary>
+    public static Vector3[] Corners(int i, int j)
+    {
+        var x0 = TownLayout.Line(i) + TownLayout.LaneOffset;
+        var x1 = TownLayout.Line(i + 1) - TownLayout.LaneOffset;
+        var z0 = TownLayout.Line(j) + TownLayout.LaneOffset;
+        var z1 = TownLayout.Line(j + 1) - TownLayout.LaneOffset;
+        return new[] { new Vector3(x0, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z0), new Vector3(x0, 0f, z0) };
+    }
+
+    /// <summary>The blocks that get a loop for a level whose route and traffic pass through <paramref name="busy"/>.</summary>
+    public static List<(int I, int J)> ChooseBlocks(IReadOnlyList<Vector3> busy)
+    {
+        var candidates = new List<(int I, int J, float Distance)>();
+        for (var i = 0; i < BlockModels.Count; i++)
+        {
+            for (var j = 0; j < BlockModels.Count; j++)
+            {
+                // The ring road's rounded corners do not fit a square loop.
+                if (BlockModels.RoundedCorner(i, j) is not null)
+                {
+                    continue;
+                }
+
+                var distance = DistanceToLoop(Corners(i, j), busy);
+                if (distance >= Clearance)
+                {
+                    candidates.Add((i, j, distance));
+                }
+            }
+        }
+
+        candidates.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.I * 100 + a.J).CompareTo(b.I * 100 + b.J));
+        var chosen = new List<(int I, int J)>();
+        foreach (var (i, j, _) in candidates)
+        {
+            if (chosen.Count == MaxLoops)
+            {
+                break;
+            }
+
+            if (chosen.TrueForAll(c => Math.Abs(c.I - i) >= 2 || Math.Abs(c.J - j) >= 2))
+            {
+                chosen.Add((i, j));
+            }
+        }
+
+        return chosen;
+    }
+
+    /// <summary>Points every metre along the level's route and along each of its traffic loops.</summary>
+    public static List<Vector3> BusyPoints(LevelData level)
+    {
+        var points = new List<Vector3>();
+        AddAlong(points, level.Route, closed: false);
+        foreach (var traffic in level.Traffic)
+        {
+            AddAlong(points, traffic.Loop, closed: true);
+        }
+
+        return points;
+    }
+
+    private static void AddAlong(List<Vector3> points, IReadOnlyList<Vector3> line, bool closed)
+    {
+        var segments = closed ? line.Count : line.Count - 1;
+        for (var s = 0; s < segments; s++)
+        {
+            var a = line[s];
+            var b = line[(s + 1) % line.Count];
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / SampleSpacing));
+            for (var k = 0; k < steps; k++)
+            {
+                points.Add(Vector3.Lerp(a, b, k / (float)steps));
+            }
+        }
+
+        if (line.Count > 0)
+        {
+            points.Add(line[^1]);
+        }
+    }
+
+    /// <summary>Smallest ground distance from any of <paramref name="points"/> to the closed loop.</summary>
+    private static float DistanceToLoop(Vector3[] loop, IReadOnlyList<Vector3> points)
+    {
+        var best = float.MaxValue;
+        for (var s = 0; s < loop.Length; s++)
+        {
+            var a = new Vector2(loop[s].X, loop[s].Z);
+            var b = new Vector2(loop[(s + 1) % loop.Length].X, loop[(s + 1) % loop.Length].Z);
+            var ab = b - a;
+            for (var p = 0; p < points.Count; p++)
+            {
+                var q = new Vector2(points[p].X, points[p].Z);
+                var t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
+                best = MathF.Min(best, Vector2.Distance(q, a + (ab * t)));
+            }
+        }
+
+        return best;
+    }
+
+    private static void BuildLoop(Engine engine, Transform root, int index, (int I, int J) block, int variant)
+    {
+        var number = index.ToString("00", CultureInfo.InvariantCulture);
+        var corners = Corners(block.I, block.J);
+        var holder = engine.CreateObject("WaypointLoop" + number, root);
+        var waypoints = new List<Transform>();
+        for (var c = 0; c < corners.Length; c++)
+        {
+            var corner = engine.CreateObject("wp" + c.ToString("00", CultureInfo.InvariantCulture), holder.Transform);
+            corner.Transform.Position = corners[c];
+            var trigger = corner.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = CornerTriggerSize;
+            trigger.Center = new Vector3(0f, CornerTriggerSize.Y / 2f, 0f);
+            waypoints.Add(corner.Transform);
+        }
+
+        // The car starts half way along the side before the corner it steers at, facing it.
+        var next = (index + block.I + block.J) % corners.Length;
+        var previous = corners[(next + corners.Length - 1) % corners.Length];
+        var car = engine.CreateObject("WaypointCar" + number, root);
+        car.Transform.Position = Vector3.Lerp(previous, corners[next], 0.5f);
+        car.Transform.Rotation = GameMath.LookRotation(corners[next] - previous, Vector3.UnitY);
+        ModelFactory.TrafficCar(engine, car.Transform, variant);
+
+        // A kinematic body lets the physics report the corner triggers the car drives into; nothing pushes it.
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = LevelContentBuilder.TrafficBoxSize;
+        box.Center = new Vector3(0f, LevelContentBuilder.TrafficBoxSize.Y / 2f, 0f);
+        var driver = car.AddComponent<Waypoint>();
+        driver.waypoints = waypoints;
+        driver.WPindexPointer = next;
+    }
+}
