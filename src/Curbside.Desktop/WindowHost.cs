@@ -13,7 +13,8 @@ namespace Curbside.Desktop;
 /// <summary>
 /// Runs the game in a native window, on the headless host's loop: each frame, input in, one engine frame,
 /// sound brought in line, then the 3D scene and the UI are drawn. Closing the window (or the game quitting) ends the run;
-/// with a screenshot path, the final picture is saved there. <c>afterFrame</c> runs after each engine
+/// with a screenshot path, the final picture is saved there; a picture the game asks for (photo mode) is saved
+/// from the frame just drawn. <c>afterFrame</c> runs after each engine
 /// frame (the autopilot acts there).
 /// </summary>
 public static class WindowHost
@@ -66,6 +67,7 @@ public static class WindowHost
         var device = new DesktopDevice(engine.Log, renderer.Shake);
         engine.Device = device;
         var input = new InputFeeder(engine, feedPlayer: options.Autoplay is null && options.Monkey is null && options.Keys is null);
+        engine.Capture.IsAvailable = true;
         var stats = new FrameStats();
         var code = Program.ExitOk;
         var audio = new AudioOutput(engine.Log, useDevice: true, traceLevel);
@@ -93,6 +95,7 @@ public static class WindowHost
 
                     Raylib.BeginDrawing();
                     DrawFrame(engine, renderer, ui, stats);
+                    SaveRequestedPicture(engine);
                     Raylib.EndDrawing();
                     stats.EndHostWork();
                     stats.Lap(FrameStats.Present);
@@ -148,34 +151,22 @@ public static class WindowHost
 
     private static bool SaveScreenshot(Engine engine, string path)
     {
-        try
+        if (ScreenshotFile.Save(path) is { } error)
         {
-            var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            var saved = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (saved)
-            {
-                engine.Log.Info("Screenshot saved to " + full);
-            }
-            else
-            {
-                engine.Log.Warning("Could not save the screenshot to " + full);
-            }
-
-            return saved;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            engine.Log.Warning("Could not save the screenshot to " + path + ": " + ex.Message);
+            engine.Log.Warning("Could not save the screenshot to " + path + ": " + error);
             return false;
+        }
+
+        engine.Log.Info("Screenshot saved to " + Path.GetFullPath(path));
+        return true;
+    }
+
+    /// <summary>A picture the game asked for (photo mode) is taken from the frame just drawn.</summary>
+    private static void SaveRequestedPicture(Engine engine)
+    {
+        if (engine.Capture.PendingPath is { } path)
+        {
+            engine.Capture.Complete(ScreenshotFile.Save(path));
         }
     }
 }

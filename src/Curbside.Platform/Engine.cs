@@ -8,6 +8,7 @@ using Curbside.Platform.Services;
 using Curbside.Platform.Storage;
 using Curbside.Platform.Timing;
 using Curbside.Platform.Ui;
+using Curbside.Platform.Visuals;
 
 namespace Curbside.Platform;
 
@@ -32,7 +33,7 @@ namespace Curbside.Platform;
 /// <item>UI layout: the widgets are placed for drawing and for the next frame's pointer, so drawing only reads.</item>
 /// <item>Stored preferences reach the disk; the log is flushed.</item>
 /// </list>
-/// While the game is paused (<see cref="GameTime.Paused"/>) only behaviours of objects that run while paused
+/// In a paused frame (<see cref="GameTime.PausedThisFrame"/>) only behaviours of objects that run while paused
 /// take the steps (their physics steps on real time, with no bodies moved and no contacts), and delayed calls
 /// and routines wait.
 /// Drawing, in a window, comes after the frame and only reads the scene.
@@ -61,6 +62,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneManager(this);
         Services = new PlatformServices(this);
         Input.Blocker = () => Ui.ModalShown;
+        Capture = new ScreenCapture();
         Current = this;
     }
 
@@ -98,6 +100,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Frames that ran suspended under a full-screen ad (no game time, no behaviour step).</summary>
     public long SuspendedFrames { get; private set; }
+
+    /// <summary>Saving the picture on screen (only a window host can).</summary>
+    public ScreenCapture Capture { get; }
 
     /// <summary>Raised when the window loses the focus (the level flow pauses on it).</summary>
     public event Action? FocusLost;
@@ -268,7 +273,7 @@ public sealed class Engine : IDisposable
         Ui.Process(Input);
         RunPass(BehaviourStep.Start);
         RunPass(BehaviourStep.Update);
-        if (!Time.Paused)
+        if (!Time.PausedThisFrame)
         {
             Scheduler.RunDue();
         }
@@ -516,7 +521,7 @@ public sealed class Engine : IDisposable
     /// <summary>The frame's physics steps; while paused only the behaviours' steps run and the bodies stand still.</summary>
     private void RunPhysics()
     {
-        var paused = Time.Paused;
+        var paused = Time.PausedThisFrame;
         var steps = 0;
         while (steps < GameTime.MaxPhysicsStepsPerFrame && Time.TakePhysicsStep())
         {
@@ -550,7 +555,7 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (!b.IsActiveAndEnabled || (Time.Paused && !b.GameObject.RunsWhilePausedInHierarchy))
+            if (!b.IsActiveAndEnabled || (Time.PausedThisFrame && !b.GameObject.RunsWhilePausedInHierarchy))
             {
                 continue;
             }

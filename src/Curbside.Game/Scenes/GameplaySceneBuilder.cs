@@ -6,7 +6,6 @@ using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Hud;
 using Curbside.Game.Scenes.Models;
-using Curbside.Game.World;
 using Curbside.Platform;
 using Curbside.Platform.Audio;
 using Curbside.Platform.Numerics;
@@ -33,7 +32,7 @@ public static class GameplaySceneBuilder
     public static void Build(Engine engine)
     {
         var content = GameContent.Current ?? throw new InvalidOperationException("Content is not loaded.");
-        TownBuilder.Build(engine);
+        TownPropsBuilder.Build(engine, TownBuilder.Build(engine));
 
         var sounds = new MissionSounds(
             Sound(engine, "carcrash", "crash", loop: false),
@@ -92,11 +91,7 @@ public static class GameplaySceneBuilder
         hud.Bind(manager);
         mission.Bind(manager);
 
-        var camera = engine.CreateObject("MainCamera");
-        camera.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(0, 60, -60);
-        camera.Transform.LookAt(Vector3.Zero, Vector3.UnitY);
-        camera.AddComponent<SmoothFollow>().cars = cars;
+        GameplayCameraBuilder.Build(engine, hud, cars);
     }
 
     private static List<GameObject> BuildCars(Engine engine, IReadOnlyList<CarData> data, MissionSounds sounds, MissionHud hud)
@@ -116,6 +111,7 @@ public static class GameplaySceneBuilder
             var model = car.AddComponent<ModelRenderer>();
             model.Kind = CarModels.PlayerCarKind(data[i]);
             model.AddRange(CarModels.PlayerCar(data[i]));
+            CarLightsBuilder.AddBrakeLights(engine, car, data[i]);
             AddMission(engine, car, i, sounds, hud);
             car.SetActive(false);
             cars.Add(car);

@@ -34,9 +34,15 @@ public sealed class GameTime
     /// <summary>
     /// The game stands still: scaled time, physics, delayed calls and waiting routines do not advance, and only
     /// behaviours of objects that run while paused step (on real time, physics steps included). Clearing it
-    /// resumes everything exactly where it stood. A scene load clears it.
+    /// resumes everything exactly where it stood. It takes effect from the next frame on. A scene load clears it.
     /// </summary>
     public bool Paused { get; set; }
+
+    /// <summary>
+    /// Whether the frame under way stands still: <see cref="Paused"/> as it was when the frame began, so a pause
+    /// asked for during a frame lets that frame finish and a resume asked for while paused starts with the next.
+    /// </summary>
+    public bool PausedThisFrame { get; private set; }
 
     /// <summary>Scaled seconds of this frame (the fixed step while a physics step runs).</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep : _frameDelta;
@@ -61,16 +67,16 @@ public sealed class GameTime
     /// <summary>Real time not yet stepped by the physics steps that run while paused.</summary>
     internal double PausedBacklog { get; set; }
 
-    /// <summary>Takes one fixed step from the backlog (the paused one while paused); false when less than a step is left.</summary>
+    /// <summary>Takes one fixed step from the backlog (the paused one in a paused frame); false when less than a step is left.</summary>
     internal bool TakePhysicsStep()
     {
-        var backlog = Paused ? PausedBacklog : PhysicsBacklog;
+        var backlog = PausedThisFrame ? PausedBacklog : PhysicsBacklog;
         if (backlog < FixedStep - 1e-9)
         {
             return false;
         }
 
-        if (Paused)
+        if (PausedThisFrame)
         {
             PausedBacklog -= FixedStep;
         }
@@ -85,9 +91,9 @@ public sealed class GameTime
     /// <summary>After a frame that ran the most steps allowed, drops a backlog of more than a step so it cannot snowball.</summary>
     internal void DropPhysicsBacklog()
     {
-        if (Paused ? PausedBacklog > FixedStep : PhysicsBacklog > FixedStep)
+        if (PausedThisFrame ? PausedBacklog > FixedStep : PhysicsBacklog > FixedStep)
         {
-            if (Paused)
+            if (PausedThisFrame)
             {
                 PausedBacklog = 0;
             }
@@ -118,6 +124,7 @@ public sealed class GameTime
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameTime);
         UnscaledNow += UnscaledDeltaTime;
         FrameCount++;
+        PausedThisFrame = Paused;
         if (Paused)
         {
             _frameDelta = UnscaledDeltaTime;

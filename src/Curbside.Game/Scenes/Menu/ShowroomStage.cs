@@ -56,6 +56,7 @@ public static class ShowroomStage
             Box(0f, 7f, 16f, 60f, 14f, 0.4f, new Color(48, 54, 72)),
         }, Vector3.Zero);
 
+        ShowroomDoorBuilder.Build(engine, t);
         for (var i = 0; i < 3; i++)
         {
             var lamp = engine.CreateObject("ShowroomLamp" + i.ToString(CultureInfo.InvariantCulture), t);

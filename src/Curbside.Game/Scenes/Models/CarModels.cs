@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Platform.Ui;
 using Curbside.Platform.Visuals;
@@ -58,6 +59,17 @@ public static class CarModels
         CarBody.Coupe => new(4.4f, 1.92f, 0.5f, 1.8f, 0.46f, -0.35f, 0.68f, NoPaint, new Color(30, 30, 36)) { Spoiler = true, Stripes = true, CabinInset = 0.2f },
         _ => throw new ArgumentOutOfRangeException(nameof(body), body, "no such body style"),
     };
+
+    /// <summary>Where a player car's two tail lights sit, in its own axes (left, right).</summary>
+    public static Vector3[] TailLightSpots(CarData car)
+    {
+        var s = Style(car.Body);
+        var bodyBottom = s.WheelDiameter / 2f * 0.55f;
+        var y = bodyBottom + (s.BodyHeight / 2f) + 0.08f;
+        var x = (s.Width / 2f) - 0.26f;
+        var z = (-s.Length / 2f) - 0.05f;
+        return new[] { new Vector3(-x, y, z), new Vector3(x, y, z) };
+    }
 
     public static List<ModelPart> TrafficCar(int variant) => Build(TrafficStyles[Wrap(variant, TrafficStyles.Length)]);
 

@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Game.Scenes.Models;
+using Curbside.Game.World;
+using Curbside.Platform;
+using Curbside.Platform.Scenes;
+using Curbside.Platform.Ui;
+using Curbside.Platform.Visuals;
+using static Curbside.Game.Scenes.Models.PartKit;
+
+namespace Curbside.Game.Scenes;
+
+/// <summary>
+/// What moves and switches in the town besides the cars: two windmills turning their sails beyond the ring
+/// road, a turning sign in each park, the clouds drifting round the sky, the street lamps and the houses'
+/// windows switched on and off together by L, and a park gate and a garage door opened and closed by G.
+/// </summary>
+public static class TownPropsBuilder
+{
+    public const string LightsKey = "l";
+
+    public const string OpenKey = "g";
+
+    /// <summary>Degrees per second the windmills' sails turn.</summary>
+    public const int SailTurn = 36;
+
+    /// <summary>Degrees per second the park signs turn.</summary>
+    public const int SignTurn = 60;
+
+    /// <summary>Degrees per second the clouds drift round the town.</summary>
+    public const int CloudDrift = 1;
+
+    /// <summary>Buildings lower than this count as houses and get lit windows.</summary>
+    private const float HouseHeight = 12f;
+
+    /// <summary>Front windows below this height light up.</summary>
+    private const float WindowsBelow = 6f;
+
+    private static readonly Color WindowGlow = new(255, 214, 140);
+
+    private static readonly Color LampBulbColor = new(255, 240, 200);
+
+    private const string LampBulbKind = "lamp-bulb";
+
+    private static readonly (Vector3 Position, float Yaw)[] Windmills = { (new(158f, 0f, 52f), 250f), (new(-46f, 0f, -162f), 15f) };
+
+    public static void Build(Engine engine, GameObject town)
+    {
+        var props = engine.CreateObject("Props", town.Transform).Transform;
+        foreach (var (position, yaw) in Windmills)
+        {
+            AddWindmill(engine, props, position, yaw);
+        }
+
+        for (var i = 0; i < BlockModels.Count; i++)
+        {
+            for (var j = 0; j < BlockModels.Count; j++)
+            {
+                if (TownBuilder.IsPark(i, j))
+                {
+                    AddSign(engine, props, TownLayout.BlockCentre(i, j) + new Vector3(0f, BlockModels.LawnTop, -10.5f));
+                }
+            }
+        }
+
+        AddGate(engine, props, TownLayout.BlockCentre(2, 3));
+        AddGarage(engine, props, TownLayout.BlockCentre(4, 1));
+        DriftClouds(engine, town);
+        AddLightSwitch(engine, town, props);
+    }
+
+    private static void AddWindmill(Engine engine, Transform parent, Vector3 position, float yaw)
+    {
+        var tower = ModelFactory.Create(engine, "Windmill", parent, "windmill-tower", PropModels.WindmillTower(), position, yaw);
+        var sails = ModelFactory.Create(engine, "WindmillSails", tower.Transform, "windmill-sails", PropModels.WindmillSails(), new Vector3(0f, PropModels.WindmillHub, 2f));
+        sails.AddComponent<Turn_Move>().TurnZ = SailTurn;
+    }
+
+    private static void AddSign(Engine engine, Transform parent, Vector3 position)
+    {
+        var pole = ModelFactory.Create(engine, "SignPole", parent, "sign-pole", PropModels.SignPole(), position);
+        var panel = ModelFactory.Create(engine, "TurningSign", pole.Transform, "sign-panel", PropModels.SignPanel(), new Vector3(0f, PropModels.SignHeight, 0f));
+        var turn = panel.AddComponent<Turn_Move>();
+        turn.TurnY = SignTurn;
+        turn.World = true;
+    }
+
+    /// <summary>A fenced edge on the park's +z side with a gate in the middle that swings into the park.</summary>
+    private static void AddGate(Engine engine, Transform parent, Vector3 parkCentre)
+    {
+        var edge = BlockModels.HalfBlock - TownLayout.SidewalkWidth - 0.4f;
+        var fence = edge - (PropModels.GateWidth / 2f) - 0.6f;
+        var frame = ModelFactory.Create(engine, "ParkGate", parent, "park-gate", PropModels.GateFrame(fence), parkCentre + new Vector3(0f, BlockModels.LawnTop, edge));
+        var hinge = ModelFactory.Create(engine, "ParkGateLeaf", frame.Transform, "park-gate-leaf", PropModels.GateLeaf(), new Vector3(-PropModels.GateWidth / 2f, 0f, 0f));
+        AddOpening(frame, hinge.Transform, new Vector3(0f, 95f, 0f), Vector3.Zero, 1.4f);
+    }
+
+    /// <summary>A garage at the park's -x edge, opening towards the street, with a door that swings up under its roof.</summary>
+    private static void AddGarage(Engine engine, Transform parent, Vector3 parkCentre)
+    {
+        var garage = ModelFactory.Create(engine, "Garage", parent, "garage", PropModels.Garage(), parkCentre + new Vector3(-8.6f, BlockModels.LawnTop, 0f), 270f);
+        var door = ModelFactory.Create(engine, "GarageDoor", garage.Transform, "garage-door", PropModels.GarageDoor(), new Vector3(0f, PropModels.GarageDoorHeight, 2.75f));
+        AddOpening(garage, door.Transform, new Vector3(88f, 0f, 0f), new Vector3(0f, 0.1f, -0.2f), 2f);
+    }
+
+    /// <summary>The key-driven opening on <paramref name="element"/>, with the motion that turns its state into a pose of <paramref name="leaf"/>.</summary>
+    public static void AddOpening(GameObject element, Transform leaf, Vector3 turn, Vector3 shift, float seconds)
+    {
+        element.AddComponent<AnimationController>();
+        element.AddComponent<OpenElement>().keyboard = OpenKey;
+        var motion = element.AddComponent<DoorMotion>();
+        motion.leaf = leaf;
+        motion.OpenTurn = turn;
+        motion.OpenShift = shift;
+        motion.Seconds = seconds;
+    }
+
+    /// <summary>Hangs the town's clouds from a deck that turns slowly about the town's middle.</summary>
+    private static void DriftClouds(Engine engine, GameObject town)
+    {
+        var deck = engine.CreateObject("CloudDeck", town.Transform);
+        var drift = deck.AddComponent<Turn_Move>();
+        drift.TurnY = CloudDrift;
+        drift.World = true;
+        var clouds = new List<Transform>();
+        Collect(town.Transform, "Cloud", clouds);
+        foreach (var cloud in clouds)
+        {
+            cloud.SetParent(deck.Transform, keepWorldPose: true);
+        }
+    }
+
+    /// <summary>
+    /// One switch for every street lamp's light and a lit ground-floor window in each house, with the shapes
+    /// that show them on: a bulb under each lamp's head, a glowing pane over each lit window.
+    /// </summary>
+    private static void AddLightSwitch(Engine engine, GameObject town, Transform props)
+    {
+        var switchObject = engine.CreateObject("LightSwitch", props);
+        var shapes = switchObject.AddComponent<LightShapes>();
+        var lights = new List<Light>();
+        foreach (var light in engine.FindAll<Light>(includeInactive: true))
+        {
+            if (light.Transform.Root == town.Transform)
+            {
+                var bulb = ModelFactory.Create(engine, "LampBulb", light.Transform, LampBulbKind, new[] { Glow(0f, -0.1f, 0f, 0.34f, 0.2f, 0.44f, LampBulbColor) }, Vector3.Zero);
+                shapes.Add(light, bulb.GetComponent<ModelRenderer>()!);
+                lights.Add(light);
+            }
+        }
+
+        var buildings = new List<Transform>();
+        Collect(town.Transform, "Building", buildings);
+        foreach (var building in buildings)
+        {
+            var panes = FrontWindows(building.GameObject.GetComponent<ModelRenderer>());
+            if (panes.Count == 0)
+            {
+                continue;
+            }
+
+            // One light per house, lighting all its lower front windows.
+            Light? light = null;
+            foreach (var pane in panes)
+            {
+                var lit = new ModelPart(PrimitiveShape.Plane, Vector3.Zero, pane.Size, WindowGlow, pane.Rotation, Emissive: true);
+                var kind = string.Create(CultureInfo.InvariantCulture, $"lit-window-{pane.Size.X:0.00}x{pane.Size.Z:0.00}");
+                var window = ModelFactory.Create(engine, "LitWindow", building, kind, new[] { lit }, pane.Offset + new Vector3(0f, 0f, 0.02f));
+                if (light is null)
+                {
+                    light = window.AddComponent<Light>();
+                    light.Color = WindowGlow;
+                    light.Range = 6f;
+                    light.Intensity = 1.2f;
+                    light.GlowSize = 1.5f;
+                    light.Enabled = false;
+                    lights.Add(light);
+                }
+
+                shapes.Add(light, window.GetComponent<ModelRenderer>()!);
+            }
+        }
+
+        var lamps = switchObject.AddComponent<on_off_light>();
+        lamps.lights = lights;
+        lamps.keyboard = LightsKey;
+    }
+
+    /// <summary>The window panes of a house's street face (+z) below its second floor's top; none for tall buildings.</summary>
+    private static List<ModelPart> FrontWindows(ModelRenderer? model)
+    {
+        var panes = new List<ModelPart>();
+        if (model is null)
+        {
+            return panes;
+        }
+
+        var top = 0f;
+        var front = float.MinValue;
+        foreach (var part in model.Parts)
+        {
+            top = MathF.Max(top, part.Offset.Y + (part.Size.Y / 2f));
+            if (part.Shape == PrimitiveShape.Box)
+            {
+                front = MathF.Max(front, part.Offset.Z + (part.Size.Z / 2f));
+            }
+        }
+
+        if (top >= HouseHeight)
+        {
+            return panes;
+        }
+
+        foreach (var part in model.Parts)
+        {
+            var facesFront = Vector3.Transform(Vector3.UnitY, part.Rotation).Z > 0.99f;
+            if (part.Shape == PrimitiveShape.Plane && facesFront && part.Offset.Z > front - 0.5f && part.Offset.Y < WindowsBelow)
+            {
+                panes.Add(part);
+            }
+        }
+
+        return panes;
+    }
+
+    private static void Collect(Transform node, string name, List<Transform> found)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.GameObject.Name == name)
+            {
+                found.Add(child);
+            }
+
+            Collect(child, name, found);
+        }
+    }
+}
