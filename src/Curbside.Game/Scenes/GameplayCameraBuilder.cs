@@ -70,7 +70,7 @@ public static class GameplayCameraBuilder
         camera.AddComponent<Camera>().Depth = 10;
         var look = camera.AddComponent<MouseLook>();
         look.lockCursor = CursorLockMode.Locked;
-        look.maxSpeed = 12f;
+        look.maxSpeed = 8f;
         look.acceleration = 4f;
         camera.SetActive(false);
 
