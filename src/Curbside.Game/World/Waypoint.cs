@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Curbside.Platform.Numerics;
 using Curbside.Platform.Scenes;
-using Curbside.Platform.Timing;
 
 namespace Curbside.Game.World;
 
@@ -11,6 +10,10 @@ namespace Curbside.Game.World;
 /// steers at the current waypoint, or brakes, and it moves straight ahead along its own forward axis. Entering
 /// any trigger volume (one stands at each waypoint) makes it brake, stop for <see cref="stopTime"/> and then
 /// drive on towards the next waypoint of the loop.
+/// <para>Each braking frame starts one instance of the waiting routine <see cref="Slow"/>, whose first step runs at
+/// once. An instance that comes to a stop then waits <see cref="stopTime"/> seconds of game time and returns the
+/// mode to drive. The waits of all instances are kept as due times in one list, which a single routine of this
+/// behaviour, stepped with the other waiting routines every frame, ends in turn: braking allocates nothing.</para>
 /// </summary>
 public class Waypoint : Behaviour
 {
@@ -56,7 +59,22 @@ public class Waypoint : Behaviour
     /// <summary>Index of the current waypoint in <see cref="waypoints"/>.</summary>
     public int WPindexPointer;
 
+    /// <summary>Game times at which the pending stop waits end.</summary>
+    private readonly List<double> _waitsDue = new();
+
+    private Curbside.Platform.Timing.Routine? _waits;
+
     protected override void OnStart() => functionState = 0;
+
+    protected override void OnEnable()
+    {
+        // Routines end when the object is deactivated, and the pending waits with them.
+        if (_waits is null || _waits.IsFinished)
+        {
+            _waitsDue.Clear();
+            _waits = StartRoutine(EndWaits());
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -67,7 +85,7 @@ public class Waypoint : Behaviour
 
         if (functionState == 1)
         {
-            StartRoutine(Slow());
+            Slow();
         }
 
         waypoint = waypoints[WPindexPointer];
@@ -106,8 +124,11 @@ public class Waypoint : Behaviour
         }
     }
 
-    /// <summary>One frame of braking; at or below the minimum speed, a stop of <see cref="stopTime"/> seconds.</summary>
-    public IEnumerator Slow()
+    /// <summary>
+    /// One instance of the braking routine, its first step run at once: one frame of braking; at or below the
+    /// minimum speed, a stop of <see cref="stopTime"/> seconds, after which the mode returns to drive.
+    /// </summary>
+    public void Slow()
     {
         if (!slowState)
         {
@@ -119,11 +140,29 @@ public class Waypoint : Behaviour
         Transform.Translate(Vector3.UnitZ * (Time.DeltaTime * currentSpeed), worldAxes: false);
         if (currentSpeed > minSpeed)
         {
-            yield break;
+            return;
         }
 
         currentSpeed = 0;
-        yield return new WaitSeconds(stopTime);
-        functionState = 0;
+        _waitsDue.Add(Time.Now + stopTime);
+    }
+
+    /// <summary>The waiting part of every <see cref="Slow"/> instance: each wait that is over returns the mode to drive.</summary>
+    private IEnumerator EndWaits()
+    {
+        while (true)
+        {
+            var now = Time.Now;
+            for (var i = _waitsDue.Count - 1; i >= 0; i--)
+            {
+                if (_waitsDue[i] <= now)
+                {
+                    functionState = 0;
+                    _waitsDue.RemoveAt(i);
+                }
+            }
+
+            yield return null;
+        }
     }
 }
