@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Curbside.Desktop.Input;
 
 /// <summary>
-/// Feeds the window's keyboard and mouse into the engine's input state each frame, reports each loss
+/// Feeds the window's keyboard, mouse and first gamepad (as the keys of <see cref="GamepadMapping"/>) into the
+/// engine's input state each frame, reports each loss
 /// of focus once (releasing what was held), and handles the window's own keys: F11 and Alt+Enter toggle
 /// borderless fullscreen. While an autopilot plays, the controls are its own: the keyboard and mouse
 /// are not fed, so a key the autopilot holds is not released by the idle keyboard, and a loss of focus
@@ -52,6 +53,28 @@ public sealed class InputFeeder
         }
     }
 
+    /// <summary>The first gamepad, as the game's mapping reads it (not connected when there is none).</summary>
+    private static GamepadState ReadGamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return default;
+        }
+
+        return new GamepadState(
+            Connected: true,
+            South: Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+            East: Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+            Start: Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight),
+            PadUp: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp),
+            PadDown: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown),
+            PadLeft: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft),
+            PadRight: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight),
+            StickX: Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            StickY: Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY),
+            RightTrigger: Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+    }
+
     private void ApplyCursorLock(CursorLockMode wanted)
     {
         if (wanted != _applied)
@@ -81,12 +104,13 @@ public sealed class InputFeeder
 
     private void FeedPlayer(InputState input, bool focused, bool alt)
     {
+        var pad = focused ? ReadGamepad() : default;
         var keys = KeyNames.All;
         for (var i = 0; i < keys.Length; i++)
         {
             // Alt+Enter belongs to the window, so the game does not also see Enter.
             var down = focused && Raylib.IsKeyDown(keys[i].Key) && !(alt && keys[i].Key == KeyboardKey.Enter);
-            input.ReportKey(keys[i].Name, down);
+            input.ReportKey(keys[i].Name, down || GamepadMapping.Holds(pad, keys[i].Name));
         }
 
         var buttonDown = focused && Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -9,7 +9,7 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Draws the UI's draw list back to front, scaled from the 1280 × 720 reference: panels as rounded
 /// cards with a soft shadow, buttons with a raised lip, hover and pressed looks (greyed when they cannot
-/// be used), icons, text and raw images.
+/// be used), a ring round the button with the keyboard focus, icons, text and raw images.
 /// </summary>
 public sealed class UiPainter
 {
@@ -151,6 +151,13 @@ public sealed class UiPainter
         if (button.IsHovered)
         {
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, 10, 2f * scale, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)140));
+        }
+
+        if (button.HasFocus)
+        {
+            // The keyboard focus: a bright ring just outside the button, lip included.
+            var ring = new Rectangle(r.X - (5f * scale), r.Y - (5f * scale), r.Width + (10f * scale), r.Height + lip + (10f * scale));
+            Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 10, 4f * scale, new Raylib_cs.Color((byte)255, (byte)214, (byte)64, (byte)255));
         }
     }
 

@@ -49,6 +49,7 @@ public static class MainMenuSceneBuilder
 
         // The canvas itself lets the pointer through: the shop's car is dragged where no widget is.
         canvasObject.GetComponent<UiRect>()!.BlocksPointer = false;
+        canvasObject.GetComponent<Canvas>()!.KeyboardNavigation = true;
         var canvas = canvasObject.Transform;
         manager.menupanel = MainMenuScreen.Build(kit, canvas, manager, share);
         FinaleCardScreen.Build(kit, manager.menupanel);

@@ -92,6 +92,8 @@ public sealed class InputState
 
     internal bool RawKeyDown(string? key) => Find(key) is { Pressed: true };
 
+    internal bool RawKey(string? key) => Find(key) is { Held: true };
+
     internal bool RawKeyUp(string? key) => Find(key) is { Released: true };
 
     /// <summary>Raw pointer axes "Mouse X" and "Mouse Y" (movement this frame, y up); 0 for other names.</summary>

@@ -25,6 +25,9 @@ public sealed class Button : Component
     /// <summary>True between a press and its release.</summary>
     public bool IsHeld { get; internal set; }
 
+    /// <summary>Whether the keyboard focus is on this button (for the focus ring).</summary>
+    public bool HasFocus { get; internal set; }
+
     /// <summary>Pointer over the button this frame (for the hover look).</summary>
     public bool IsHovered { get; internal set; }
 

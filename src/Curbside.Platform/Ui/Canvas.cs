@@ -7,6 +7,9 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
+    /// <summary>Whether the keys move a visible focus over this canvas's buttons (the menus).</summary>
+    public bool KeyboardNavigation { get; set; }
+
     protected override void OnAttached() => Engine.Ui.Register(this);
 
     protected override void OnObjectDestroyed() => Engine.Ui.Unregister(this);

@@ -44,6 +44,9 @@ public sealed class UiSystem
     /// <summary>Visible widgets of the last layout, back to front.</summary>
     public IReadOnlyList<UiRect> DrawList => _drawList;
 
+    /// <summary>The keyboard focus of the canvases that ask for it.</summary>
+    public KeyboardFocus Focus { get; } = new();
+
     /// <summary>True while the pointer is over a widget that catches it (the 3D world then ignores it).</summary>
     public bool PointerOverUi { get; private set; }
 
@@ -180,6 +183,7 @@ public sealed class UiSystem
             held.RaiseReleased(click: held == hovered);
         }
 
+        Focus.Process(input, _drawList, _modalFloor, CanvasBounds);
         ProcessKeys(input);
         ProcessQueued();
     }
@@ -211,7 +215,7 @@ public sealed class UiSystem
 
             foreach (var key in b.ClickKeys)
             {
-                if (input.RawKeyDown(key) && !KeyTakenAbove(key, i))
+                if (input.RawKeyDown(key) && !Focus.TakesKey(key) && !KeyTakenAbove(key, i))
                 {
                     b.RaisePressed();
                     b.RaiseReleased(click: true);
