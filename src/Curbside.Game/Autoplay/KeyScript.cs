@@ -1,5 +1,7 @@
 using Curbside.Game.Foundation;
 using Curbside.Platform;
+using Curbside.Platform.Services;
+using Curbside.Platform.Ui;
 
 namespace Curbside.Game.Autoplay;
 
@@ -7,6 +9,7 @@ namespace Curbside.Game.Autoplay;
 /// Presses a list of keys one after another, as a player at the keyboard would, once the start-up scene has
 /// handed over to the next scene: each key goes down, stays down for a moment and comes up before the next.
 /// Used to reach a screen from the command line (for a screenshot, or to try the menus by keyboard alone).
+/// Full-screen ads that come up on the way are closed first.
 /// </summary>
 public sealed class KeyScript
 {
@@ -32,6 +35,14 @@ public sealed class KeyScript
     public void Act()
     {
         var now = _engine.Time.UnscaledNow;
+        if (_engine.Ui.GameSuspended)
+        {
+            // A full-screen ad is no screen of the game: close it as a player would, then go on.
+            CloseAd();
+            _nextAt = _nextAt < 0d ? -1d : now + Gap;
+            return;
+        }
+
         if (_nextAt < 0d)
         {
             if (_engine.Scenes.LoadedIndex is < 0 or SceneIndex.Startup)
@@ -53,6 +64,18 @@ public sealed class KeyScript
             _held = _keys[_next++];
             _engine.Input.ReportKey(_held, true);
             _nextAt = now + Gap;
+        }
+    }
+
+    private void CloseAd()
+    {
+        foreach (var name in new[] { AdScreen.SkipButtonName, AdScreen.CloseButtonName })
+        {
+            if (_engine.FindByName(name)?.GetComponent<Button>() is { } button && _engine.Ui.IsUsable(button))
+            {
+                _engine.Ui.QueueClick(button);
+                return;
+            }
         }
     }
 }
