@@ -74,7 +74,7 @@ public static class TownBuilder
         var t = root.Transform;
         var random = new Random(Seed);
 
-        ModelFactory.CreateShared(engine, "Ground", t, "town-ground", 0, static _ => new[] { PartKit.Plane(0f, -0.02f, 0f, 1400f, 1400f, new Platform.Ui.Color(118, 176, 86)) }, Vector3.Zero);
+        ModelFactory.CreateShared(engine, "Ground", t, "town-ground", 0, static _ => GroundParts(), Vector3.Zero);
         // Streets, their paint and the pavements, as one static model per chunk (one draw call each).
         var streets = engine.CreateObject("Streets", t).Transform;
         foreach (var chunk in StreetChunks.Value)
@@ -226,6 +226,35 @@ public static class TownBuilder
                 AddTree(engine, trees, lot - (new Vector3(sx, 0f, sz) * 4.5f), random);
             }
         }
+    }
+
+    /// <summary>
+    /// The grass round the town. Streets and blocks cover the town's square without a gap, so the grass leaves it
+    /// out (it would only be drawn to be hidden) except for the four outer corners, where the ring road rounds off.
+    /// </summary>
+    private static List<Platform.Visuals.ModelPart> GroundParts()
+    {
+        const float size = 1400f;
+        const float y = -0.02f;
+        var grass = new Platform.Ui.Color(118, 176, 86);
+        var edge = TownLayout.HalfExtent + (TownLayout.RoadWidth / 2f);
+        var band = (size / 2f) - edge;
+        var bandMiddle = edge + (band / 2f);
+        var corner = TownLayout.CornerRadius + (TownLayout.RoadWidth / 2f);
+        var cornerMiddle = edge - (corner / 2f);
+        var parts = new List<Platform.Visuals.ModelPart>
+        {
+            PartKit.Plane(0f, y, bandMiddle, size, band, grass),
+            PartKit.Plane(0f, y, -bandMiddle, size, band, grass),
+            PartKit.Plane(bandMiddle, y, 0f, band, edge * 2f, grass),
+            PartKit.Plane(-bandMiddle, y, 0f, band, edge * 2f, grass),
+        };
+        foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+        {
+            parts.Add(PartKit.Plane(sx * cornerMiddle, y, sz * cornerMiddle, corner, corner, grass));
+        }
+
+        return parts;
     }
 
     private static IReadOnlyList<Platform.Visuals.ModelPart> BuildingParts(int variant, WindowSides sides) =>

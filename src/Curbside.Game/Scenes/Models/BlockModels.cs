@@ -58,8 +58,19 @@ public static class BlockModels
                 var c = TownLayout.BlockCentre(i, j);
                 var corner = RoundedCorner(i, j);
                 var park = isPark(i, j);
-                RoundedSlab(parts, c, HalfBlock, SidewalkTop - 0.02f, 0f, corner, cornerInset, Kerb);
-                RoundedSlab(parts, c, HalfBlock - 0.25f, SidewalkTop, 0.02f, corner, cornerInset - 0.25f, Sidewalk);
+                if (corner is null)
+                {
+                    // Kerb and sidewalk as rings round the lawn rather than slabs under it: each bit of ground is
+                    // drawn once, which is what a software renderer pays for.
+                    Ring(parts, c, HalfBlock, HalfBlock - 0.25f, SidewalkTop - 0.02f, 0f, Kerb);
+                    Ring(parts, c, HalfBlock - 0.25f, HalfLawn, SidewalkTop, 0.02f, Sidewalk);
+                }
+                else
+                {
+                    RoundedSlab(parts, c, HalfBlock, SidewalkTop - 0.02f, 0f, corner, cornerInset, Kerb);
+                    RoundedSlab(parts, c, HalfBlock - 0.25f, SidewalkTop, 0.02f, corner, cornerInset - 0.25f, Sidewalk);
+                }
+
                 RoundedSlab(parts, c, HalfLawn, LawnTop, 0f, corner, cornerInset - TownLayout.SidewalkWidth, park ? ParkLawn : Lawn);
                 if (park)
                 {
@@ -87,6 +98,19 @@ public static class BlockModels
     /// A square slab (top at <paramref name="top"/>, bottom at <paramref name="bottom"/>), with its corner towards
     /// <paramref name="corner"/> rounded to <paramref name="radius"/>: two boxes and a cylinder.
     /// </summary>
+    /// <summary>A square ring of slab between half sides <paramref name="outer"/> and <paramref name="inner"/>, as four boxes.</summary>
+    private static void Ring(List<ModelPart> parts, Vector3 centre, float outer, float inner, float top, float bottom, Color color)
+    {
+        var h = top - bottom;
+        var y = (top + bottom) / 2f;
+        var width = outer - inner;
+        var middle = (outer + inner) / 2f;
+        parts.Add(Box(centre.X, y, centre.Z + middle, outer * 2f, h, width, color));
+        parts.Add(Box(centre.X, y, centre.Z - middle, outer * 2f, h, width, color));
+        parts.Add(Box(centre.X + middle, y, centre.Z, width, h, inner * 2f, color));
+        parts.Add(Box(centre.X - middle, y, centre.Z, width, h, inner * 2f, color));
+    }
+
     private static void RoundedSlab(List<ModelPart> parts, Vector3 centre, float half, float top, float bottom, (int Sx, int Sz)? corner, float radius, Color color)
     {
         var h = top - bottom;
