@@ -94,6 +94,7 @@ public sealed class SceneToggleTests
         Tap(game, "c");
         Assert.Equal("Overview camera", Drawn(game).GameObject.Name);
         Assert.Equal("Overview camera", game.Object("CameraCaptionText").GetComponent<Platform.Ui.TextLabel>()!.Text);
+        Assert.True(game.Object("CameraCaption").ActiveInHierarchy);
         game.Seconds(3);
         Assert.True(Drawn(game).Transform.Position.Y > game.Object("Car1").Transform.Position.Y + 30f, "the overview is high");
 
