@@ -69,6 +69,11 @@ public static class GameRunner
             }
 
             engine.Dispose();
+            if (session.SoakSummary is { } soakSummary)
+            {
+                Console.WriteLine(soakSummary);
+            }
+
             if (session.MonkeyBroke is not null)
             {
                 Console.Error.WriteLine("curbside: the monkey broke an invariant: " + session.MonkeyBroke);

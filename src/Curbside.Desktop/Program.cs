@@ -29,6 +29,7 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "In a window, save a PNG of the last frame to FILE before exiting.", HelpName = "FILE" };
         var benchmark = new Option<bool>("--benchmark") { Description = "In a window: vsync off, no frame cap; on exit print the median and 95th-percentile frame time after the first 60 frames." };
         var monkey = new Option<int?>("--monkey") { Description = "A monkey plays with random keys, clicks, drags and focus losses from SEED, checking the saved values after every frame (headless: 100000 frames unless --frames says otherwise, in a fresh folder unless --data-dir names one).", HelpName = "SEED" };
+        var soak = new Option<int>("--soak") { Description = "An autopilot plays the thirty levels over and over, N levels in all, and prints managed memory, scene objects, handles and threads at the start of each level and the slope of the memory.", HelpName = "N" };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line to standard error, not only warnings and errors." };
         var adFill = new Option<double?>("--ad-fill") { Description = "Chance, 0 to 1, that a simulated ad load fills (default 1; 0 means no ad is ever shown, the default of a headless run without --autoplay, where nobody could close one).", HelpName = "RATE" };
         var adLatency = new Option<double?>("--ad-latency") { Description = "Seconds a simulated ad load takes (default " + ServiceOptions.DefaultAdLatency.ToString(CultureInfo.InvariantCulture) + ").", HelpName = "SECONDS" };
@@ -37,7 +38,7 @@ public static class Program
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, monkey, verbose, adFill, adLatency, messagingStatus, pushAfter,
+            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, monkey, soak, verbose, adFill, adLatency, messagingStatus, pushAfter,
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
@@ -63,9 +64,9 @@ public static class Program
                 return BadInput("--screenshot needs a window; it cannot be used with --headless.");
             }
 
-            if (result.GetValue(monkey) is not null && (result.GetResult(autoplay) is not null || result.GetResult(keys) is not null))
+            if (result.GetValue(monkey) is not null && (result.GetResult(autoplay) is not null || result.GetResult(keys) is not null || result.GetResult(soak) is not null))
             {
-                return BadInput("--monkey plays the game itself; it cannot be used with --autoplay or --keys.");
+                return BadInput("--monkey plays the game itself; it cannot be used with --autoplay, --keys or --soak.");
             }
 
             var levelNumber = result.GetValue(level);
@@ -88,7 +89,13 @@ public static class Program
                 }
             }
 
-            string? autoplayMode = null;
+            var soakLevels = result.GetValue(soak);
+            if (result.GetResult(soak) is not null && soakLevels < 1)
+            {
+                return BadInput("--soak must be 1 or more levels, not " + soakLevels + ".");
+            }
+
+            string? autoplayMode = soakLevels > 0 ? Autoplay.AutopilotModes.Default : null;
             if (result.GetResult(autoplay) is not null)
             {
                 autoplayMode = result.GetValue(autoplay) ?? Autoplay.AutopilotModes.Default;
@@ -129,7 +136,8 @@ public static class Program
                 DataDirectory = result.GetValue(dataDir),
                 Frames = frameCount,
                 Verbose = result.GetValue(verbose),
-                Level = levelNumber,
+                // A soak starts at level 1 unless told otherwise.
+                Level = levelNumber == 0 && soakLevels > 0 ? 1 : levelNumber,
                 Autoplay = autoplayMode,
                 Keys = result.GetValue(keys)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
                 Report = result.GetValue(report),
@@ -137,6 +145,7 @@ public static class Program
                 Benchmark = result.GetValue(benchmark),
                 Services = new ServiceOptions { AdFill = fill, AdLatency = latency, MessagingStatus = status, PushAfter = push },
                 Monkey = result.GetValue(monkey),
+                Soak = soakLevels,
             });
         });
 

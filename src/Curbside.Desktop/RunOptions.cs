@@ -29,6 +29,9 @@ public sealed record RunOptions
     /// <summary>Windowed run with vsync off and no frame cap, printing frame-time statistics on exit.</summary>
     public bool Benchmark { get; init; }
 
+    /// <summary>Levels an autopilot soak plays (the thirty over and over), sampling memory after each; 0 = no soak.</summary>
+    public int Soak { get; init; }
+
     /// <summary>Seed of a monkey player (random input with checks after every frame), or null.</summary>
     public int? Monkey { get; init; }
 

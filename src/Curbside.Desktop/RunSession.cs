@@ -2,6 +2,7 @@ using Curbside.Game.Autoplay;
 using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
 using Curbside.Game.Monkey;
+using Curbside.Desktop.Reporting;
 using Curbside.Game.Reporting;
 using Curbside.Platform;
 
@@ -17,6 +18,7 @@ internal sealed class RunSession
     private readonly MonkeyPlayer? _monkey;
     private readonly MonkeyInvariants _invariants = new();
     private readonly KeyScript? _keys;
+    private readonly SoakWatch? _soak;
     private bool _jumped;
     private bool _played;
 
@@ -28,10 +30,14 @@ internal sealed class RunSession
         _report = options.Report is null ? null : new RunReport(engine);
         _monkey = options.Monkey is { } seed ? new MonkeyPlayer(engine, seed) : null;
         _keys = options.Keys is null ? null : new KeyScript(engine, options.Keys);
+        _soak = options.Soak > 0 ? new SoakWatch(engine, options.Soak, Console.Out) : null;
         AfterFrame = OnAfterFrame;
     }
 
     public Action AfterFrame { get; }
+
+    /// <summary>The soak's summary line, once a soak has run; null otherwise.</summary>
+    public string? SoakSummary => _soak?.Summary();
 
     /// <summary>The invariant the monkey broke, or null.</summary>
     public string? MonkeyBroke { get; private set; }
@@ -67,19 +73,48 @@ internal sealed class RunSession
 
         _report?.Observe();
         _keys?.Act();
+        _soak?.Observe();
+        if (_monkey is not null && MonkeyBroke is null)
+        {
+            MonkeyBroke = _invariants.Check(_engine);
+            if (MonkeyBroke is not null)
+            {
+                _engine.Log.Error("Monkey: " + MonkeyBroke);
+                _engine.Device.Quit();
+                return;
+            }
+
+            _monkey.Act();
+        }
+
         if (_autopilot is null)
         {
             return;
         }
 
-        // An autopilot run ends by itself when play returns to the main menu (next after the last level).
+        // An autopilot run ends by itself when play returns to the main menu (next after the last level);
+        // a soak starts the thirty levels over again until it has played its number of levels.
         if (_engine.Scenes.LoadedIndex == SceneIndex.Gameplay)
         {
             _played = true;
         }
         else if (_played && _engine.Scenes.LoadedIndex == SceneIndex.MainMenu)
         {
+            if (_soak is { Done: false })
+            {
+                _played = false;
+                LevelJump.Go(_engine, 1);
+                return;
+            }
+
             _engine.Log.Info("Autopilot: back at the main menu, stopping");
+            _engine.Device.Quit();
+            return;
+        }
+
+        if (_soak is { Done: true })
+        {
+            _engine.Log.Info("Soak: " + _options.Soak + " levels played, stopping");
             _engine.Device.Quit();
             return;
         }
