@@ -66,7 +66,8 @@ public static class WindowHost
         var ui = new UiPainter(new TextPainter(engine.Log));
         var device = new DesktopDevice(engine.Log, renderer.Shake);
         engine.Device = device;
-        var input = new InputFeeder(engine, feedPlayer: options.Autoplay is null && options.Monkey is null && options.Keys is null);
+        var windowSettings = new WindowSettings(engine);
+        var input = new InputFeeder(engine, windowSettings.ToggleFullscreen, feedPlayer: options.Autoplay is null && options.Monkey is null && options.Keys is null);
         engine.Capture.IsAvailable = true;
         var stats = new FrameStats();
         var code = Program.ExitOk;
@@ -83,6 +84,7 @@ public static class WindowHost
                     stats.Begin();
                     stats.BeginHostWork();
                     input.Feed();
+                    windowSettings.Apply();
                     stats.EndHostWork();
                     engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 },
@@ -95,6 +97,7 @@ public static class WindowHost
 
                     Raylib.BeginDrawing();
                     DrawFrame(engine, renderer, ui, stats);
+                    windowSettings.DrawFrameRate(Raylib.GetScreenHeight());
                     SaveRequestedPicture(engine);
                     Raylib.EndDrawing();
                     stats.EndHostWork();

@@ -72,7 +72,7 @@ public sealed unsafe class AudioOutput : IDisposable
             }
 
             binding.SeenFrame = _frame;
-            Reconcile(source, binding, realNow, pauseChanged);
+            Reconcile(source, binding, audio.VolumeOf(source), realNow, pauseChanged);
         }
 
         if (_bindings.Count != sources.Count)
@@ -121,7 +121,7 @@ public sealed unsafe class AudioOutput : IDisposable
         Marshal.FreeHGlobal(_wavType);
     }
 
-    private void Reconcile(SoundSource source, SourceBinding binding, double realNow, bool pauseChanged)
+    private void Reconcile(SoundSource source, SourceBinding binding, float wantedVolume, double realNow, bool pauseChanged)
     {
         if (binding.Clip != source.Clip || binding.Loop != source.Loop)
         {
@@ -147,10 +147,10 @@ public sealed unsafe class AudioOutput : IDisposable
             Stop(binding);
         }
 
-        if (binding.Volume != source.Volume)
+        if (binding.Volume != wantedVolume)
         {
-            binding.Volume = source.Volume;
-            var volume = Math.Clamp(source.Volume, 0f, 1f);
+            binding.Volume = wantedVolume;
+            var volume = wantedVolume;
             if (binding.HasSound)
             {
                 Raylib.SetSoundVolume(binding.Sound, volume);

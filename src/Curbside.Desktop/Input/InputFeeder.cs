@@ -8,8 +8,8 @@ namespace Curbside.Desktop.Input;
 /// <summary>
 /// Feeds the window's keyboard, mouse and first gamepad (as the keys of <see cref="GamepadMapping"/>) into the
 /// engine's input state each frame, reports each loss
-/// of focus once (releasing what was held), and handles the window's own keys: F11 and Alt+Enter toggle
-/// borderless fullscreen. While an autopilot plays, the controls are its own: the keyboard and mouse
+/// of focus once (releasing what was held), and handles the window's own keys: F11 and Alt+Enter flip
+/// the fullscreen setting. While an autopilot plays, the controls are its own: the keyboard and mouse
 /// are not fed, so a key the autopilot holds is not released by the idle keyboard, and a loss of focus
 /// does not pause a game that nobody at the keyboard is playing.
 /// The cursor lock mode the game asked for in the last frame is applied here: a locked cursor is hidden and
@@ -19,13 +19,15 @@ namespace Curbside.Desktop.Input;
 public sealed class InputFeeder
 {
     private readonly Engine _engine;
+    private readonly Action _toggleFullscreen;
     private readonly bool _feedPlayer;
     private bool _focused = true;
     private CursorLockMode _applied = CursorLockMode.None;
 
-    public InputFeeder(Engine engine, bool feedPlayer)
+    public InputFeeder(Engine engine, Action toggleFullscreen, bool feedPlayer)
     {
         _engine = engine;
+        _toggleFullscreen = toggleFullscreen;
         _feedPlayer = feedPlayer;
     }
 
@@ -49,7 +51,7 @@ public sealed class InputFeeder
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            _toggleFullscreen();
         }
     }
 

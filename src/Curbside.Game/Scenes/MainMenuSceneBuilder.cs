@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Frontend;
 using Curbside.Game.Scenes.Menu;
@@ -52,6 +53,8 @@ public static class MainMenuSceneBuilder
         canvasObject.GetComponent<Canvas>()!.KeyboardNavigation = true;
         var canvas = canvasObject.Transform;
         manager.menupanel = MainMenuScreen.Build(kit, canvas, manager, share);
+        var settings = SettingsScreen.Build(kit, canvas, manager.menupanel);
+        kit.Button("settings", manager.menupanel.Transform, "Settings", new Vector2(0.1f, 0.9f), new Vector2(200, 60), MenuPalette.Neutral, settings.Open);
         FinaleCardScreen.Build(kit, manager.menupanel);
         manager.storepanel = ShopScreen.Build(kit, canvas, manager, content.Cars);
         var toast = ShareToast.Build(engine);
