@@ -1,5 +1,6 @@
 using Curbside.Platform;
 using Curbside.Platform.Scenes;
+using Curbside.Platform.Services;
 using Curbside.Platform.Ui;
 using Raylib_cs;
 using UiImage = Curbside.Platform.Ui.Image;
@@ -16,11 +17,13 @@ public sealed class UiPainter
     private readonly TextPainter _text;
     private readonly IconPainter _icons;
     private readonly VideoTextures _video = new();
+    private readonly AdPainter _ads;
 
     public UiPainter(TextPainter text)
     {
         _text = text;
         _icons = new IconPainter(text);
+        _ads = new AdPainter(text);
     }
 
     public void Draw(Engine engine, int width, int height)
@@ -86,6 +89,9 @@ public sealed class UiPainter
                     break;
                 case RawImage raw:
                     _video.Draw(raw, r);
+                    break;
+                case TestAdArt art:
+                    _ads.Draw(art, r, scale, width, height);
                     break;
                 case TextLabel label:
                     var color = ColorMath.ToRaylib(label.Color);

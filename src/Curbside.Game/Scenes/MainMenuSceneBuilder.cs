@@ -15,8 +15,8 @@ namespace Curbside.Game.Scenes;
 /// </summary>
 public static class MainMenuSceneBuilder
 {
-    /// <summary>The store whose pages "More games" and "Rate" open.</summary>
-    public const string StoreHost = "play.google.com";
+    /// <summary>The store whose pages "More games" and "Rate" open: a neutral host that names no real store.</summary>
+    public const string StoreHost = "store.example.com";
 
     public const string DeveloperId = "Curbside Games";
 

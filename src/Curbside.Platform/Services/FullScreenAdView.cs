@@ -42,6 +42,9 @@ internal sealed class FullScreenAdView
         _skip.OnClick(() => Close(ShowResult.Skipped));
         var badge = AdWidgets.Pinned(engine, "AdCountdown", _screen.Transform, new Vector2(1f, 0f), new Vector2(-28, 28), new Vector2(64, 64));
         badge.GetComponent<UiRect>()!.BlocksPointer = false;
+        var ring = badge.AddComponent<Panel>();
+        ring.Color = new Color(10, 12, 20, 150);
+        ring.Roundness = 0.5f;
         _countdown = AdWidgets.Label(engine, "AdCountdownText", badge.Transform, string.Empty, 30f);
         _screen.SetActive(false);
     }

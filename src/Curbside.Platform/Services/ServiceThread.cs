@@ -10,10 +10,11 @@ namespace Curbside.Platform.Services;
 public sealed class ServiceThread : IDisposable
 {
     private readonly object _gate = new();
-    private readonly Queue<Action> _work = new();
+    private readonly Queue<Action> _work = new(64);
     private readonly Log _log;
     private Thread? _thread;
-    private int _unfinished;
+    private long _posted;
+    private long _done;
     private bool _stopping;
 
     public ServiceThread(Log log) => _log = log;
@@ -33,20 +34,28 @@ public sealed class ServiceThread : IDisposable
             }
 
             _work.Enqueue(action);
-            _unfinished++;
-            if (_thread is null)
-            {
-                _thread = new Thread(Run) { IsBackground = true, Name = "Curbside services" };
-                _thread.Start();
-            }
-
+            _posted++;
+            StartIfNeeded();
             Monitor.PulseAll(_gate);
         }
     }
 
+    /// <summary>Starts the thread now (when work is first scheduled), so that handing work over later allocates nothing.</summary>
+    public void Warm()
+    {
+        lock (_gate)
+        {
+            if (!_stopping)
+            {
+                StartIfNeeded();
+            }
+        }
+    }
+
     /// <summary>
-    /// Waits until everything posted so far has run (the main loop calls this at the start of a frame, so an
-    /// event handed over in one frame has been delivered by the next). False when it timed out.
+    /// Waits until everything posted before the call has run (the main loop calls this at the start of a frame,
+    /// so an event handed over in one frame has been delivered by the next; work posted meanwhile by other
+    /// threads does not hold it up). False when it timed out.
     /// </summary>
     public bool Settle(TimeSpan timeout)
     {
@@ -58,12 +67,13 @@ public sealed class ServiceThread : IDisposable
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
         {
-            while (_unfinished > 0)
+            var target = _posted;
+            while (_done < target)
             {
                 var left = deadline - Environment.TickCount64;
                 if (left <= 0 || !Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left)))
                 {
-                    return _unfinished == 0;
+                    return _done >= target;
                 }
             }
         }
@@ -77,8 +87,8 @@ public sealed class ServiceThread : IDisposable
         lock (_gate)
         {
             _stopping = true;
+            _done += _work.Count;
             _work.Clear();
-            _unfinished = 0;
             thread = _thread;
             Monitor.PulseAll(_gate);
         }
@@ -86,6 +96,15 @@ public sealed class ServiceThread : IDisposable
         if (thread is not null && thread != Thread.CurrentThread)
         {
             thread.Join(TimeSpan.FromSeconds(2));
+        }
+    }
+
+    private void StartIfNeeded()
+    {
+        if (_thread is null)
+        {
+            _thread = new Thread(Run) { IsBackground = true, Name = "Curbside services" };
+            _thread.Start();
         }
     }
 
@@ -121,11 +140,7 @@ public sealed class ServiceThread : IDisposable
             {
                 lock (_gate)
                 {
-                    if (_unfinished > 0)
-                    {
-                        _unfinished--;
-                    }
-
+                    _done++;
                     Monitor.PulseAll(_gate);
                 }
             }

@@ -7,10 +7,11 @@ namespace Curbside.Platform.Services;
 public sealed class ServiceTimers
 {
     private readonly object _gate = new();
-    private readonly List<(double Due, long Order, Action Work)> _pending = new();
-    private readonly List<Action> _due = new();
+    private readonly List<(double Due, long Order, Action Work)> _pending = new(64);
+    private readonly List<Action> _due = new(64);
     private readonly ServiceThread _thread;
     private long _order;
+    private double _now;
 
     public ServiceTimers(ServiceThread thread) => _thread = thread;
 
@@ -26,11 +27,10 @@ public sealed class ServiceTimers
         }
     }
 
-    private double _now;
-
     /// <summary>Runs <paramref name="work"/> on the services' thread once <paramref name="seconds"/> have passed.</summary>
     public void After(double seconds, Action work)
     {
+        _thread.Warm();
         lock (_gate)
         {
             _pending.Add((_now + Math.Max(0, seconds), _order++, work));

@@ -166,8 +166,8 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData("more", "https://play.google.com/store/apps/developer?id=Curbside%20Games")]
-    [InlineData("rate", "https://play.google.com/store/apps/details?id=com.curbside.game")]
+    [InlineData("more", "https://store.example.com/store/apps/developer?id=Curbside%20Games")]
+    [InlineData("rate", "https://store.example.com/store/apps/details?id=com.curbside.game")]
     public void The_store_buttons_open_the_store_pages_without_changing_the_screen(string button, string url)
     {
         using var game = Menu.Open();
