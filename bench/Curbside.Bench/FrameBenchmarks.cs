@@ -1,68 +1,34 @@
 using BenchmarkDotNet.Attributes;
-using Curbside.Game.Boot;
-using Curbside.Game.Foundation;
-using Curbside.Platform;
 
 namespace Curbside.Bench;
 
-/// <summary>One headless frame of the game, with allocations measured.</summary>
+/// <summary>
+/// Headless frames of each screen, with allocations measured. Every iteration starts from the screen afresh
+/// (a pick-up lasts only seconds, a level ends), then runs <see cref="FramesPerInvoke"/> frames per invocation;
+/// the figures are per frame.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    private string _dataDirectory = string.Empty;
-    private Engine? _engine;
+    public const int FramesPerInvoke = 60;
 
-    /// <summary>"menu": the main menu; "waiting": a level before the tap; "driving": go held along level 30.</summary>
-    [Params("menu", "waiting", "driving")]
-    public string Case { get; set; } = "menu";
+    private ScreenStates? _game;
+
+    [ParamsSource(nameof(Screens))]
+    public string Screen { get; set; } = "menu";
+
+    public static IEnumerable<string> Screens => ScreenStates.Names;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _dataDirectory = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Guid.NewGuid().ToString("N"));
-        _engine = GameBoot.CreateEngine(_dataDirectory, console: null);
-        GameBoot.Start(_engine);
-        _engine.RunFrame(1f / 60f);
-        if (Case == "menu")
-        {
-            _engine.Scenes.LoadNow(1);
-        }
-        else
-        {
-            Curbside.Game.Frontend.MenuManager.CurrentLevel = 29;
-            _engine.Scenes.LoadNow(2);
-        }
+    public void Setup() => _game = new ScreenStates();
 
-        Run(10);
-        if (Case == "driving")
-        {
-            _engine.Ui.QueueClick(Button("tap"));
-            Run(2);
-            _engine.Ui.QueuePress(Button("go"));
-        }
+    [IterationSetup]
+    public void Arrive() => _game!.Reach(Screen);
 
-        Run(120);
-    }
-
-    private void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _engine!.RunFrame(1f / 60f);
-        }
-    }
-
-    private Curbside.Platform.Ui.Button Button(string name) =>
-        _engine!.FindByName(name)!.GetComponent<Curbside.Platform.Ui.Button>()!;
-
-    [Benchmark]
-    public void Frame() => _engine!.RunFrame(1f / 60f);
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    [InvocationCount(4, 1)]
+    public void Frame() => _game!.Run(FramesPerInvoke);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _engine?.Dispose();
-        _engine?.Log.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
-    }
+    public void Cleanup() => _game?.Dispose();
 }
