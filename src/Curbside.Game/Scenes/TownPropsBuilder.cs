@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Game.Scenes.Models;
@@ -39,6 +40,8 @@ public static class TownPropsBuilder
     private static readonly Color WindowGlow = new(255, 214, 140);
 
     private static readonly Color LampBulbColor = new(255, 240, 200);
+
+    private static readonly ConcurrentDictionary<(float X, float Z), string> WindowKinds = new();
 
     private const string LampBulbKind = "lamp-bulb";
 
@@ -143,8 +146,11 @@ public static class TownPropsBuilder
         {
             if (light.Transform.Root == town.Transform)
             {
-                var bulb = ModelFactory.Create(engine, "LampBulb", light.Transform, LampBulbKind, new[] { Glow(0f, -0.1f, 0f, 0.34f, 0.2f, 0.44f, LampBulbColor) }, Vector3.Zero);
-                shapes.Add(light, bulb.GetComponent<ModelRenderer>()!);
+                // The bulb is drawn by the light's own object: one object fewer for each of the town's lamps.
+                var bulb = light.GameObject.AddComponent<ModelRenderer>();
+                bulb.Kind = LampBulbKind;
+                bulb.Share(SharedParts.Get(LampBulbKind, 0, static _ => new[] { Glow(0f, -0.1f, 0f, 0.34f, 0.2f, 0.44f, LampBulbColor) }));
+                shapes.Add(light, bulb);
                 lights.Add(light);
             }
         }
@@ -163,9 +169,7 @@ public static class TownPropsBuilder
             Light? light = null;
             foreach (var pane in panes)
             {
-                var lit = new ModelPart(PrimitiveShape.Plane, Vector3.Zero, pane.Size, WindowGlow, pane.Rotation, Emissive: true);
-                var kind = string.Create(CultureInfo.InvariantCulture, $"lit-window-{pane.Size.X:0.00}x{pane.Size.Z:0.00}");
-                var window = ModelFactory.Create(engine, "LitWindow", building, kind, new[] { lit }, pane.Offset + new Vector3(0f, 0f, 0.02f));
+                var window = ModelFactory.CreateShared(engine, "LitWindow", building, WindowKinds.GetOrAdd((pane.Size.X, pane.Size.Z), static size => WindowKind(size)), pane, static p => new[] { new ModelPart(PrimitiveShape.Plane, Vector3.Zero, p.Size, WindowGlow, p.Rotation, Emissive: true) }, pane.Offset + new Vector3(0f, 0f, 0.02f));
                 if (light is null)
                 {
                     light = window.AddComponent<Light>();
@@ -186,6 +190,10 @@ public static class TownPropsBuilder
         lamps.keyboard = LightsKey;
     }
 
+    /// <summary>The kind of a lit pane of one size, named once per size (a level load then makes no new names).</summary>
+    private static string WindowKind((float X, float Z) size) =>
+        string.Create(CultureInfo.InvariantCulture, $"lit-window-{size.X:0.00}x{size.Z:0.00}");
+
     /// <summary>The window panes of a house's street face (+z) below its second floor's top; none for tall buildings.</summary>
     private static List<ModelPart> FrontWindows(ModelRenderer? model)
     {
@@ -197,8 +205,10 @@ public static class TownPropsBuilder
 
         var top = 0f;
         var front = float.MinValue;
-        foreach (var part in model.Parts)
+        var parts = model.Parts;
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             top = MathF.Max(top, part.Offset.Y + (part.Size.Y / 2f));
             if (part.Shape == PrimitiveShape.Box)
             {
@@ -211,8 +221,9 @@ public static class TownPropsBuilder
             return panes;
         }
 
-        foreach (var part in model.Parts)
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             var facesFront = Vector3.Transform(Vector3.UnitY, part.Rotation).Z > 0.99f;
             if (part.Shape == PrimitiveShape.Plane && facesFront && part.Offset.Z > front - 0.5f && part.Offset.Y < WindowsBelow)
             {

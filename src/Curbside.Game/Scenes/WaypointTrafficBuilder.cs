@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Game.Content;
 using Curbside.Game.Scenes.Models;
 using Curbside.Game.World;
@@ -31,10 +32,12 @@ public static class WaypointTrafficBuilder
     /// <summary>Spacing of the points along the route and the traffic loops that the clearance is measured at.</summary>
     private const float SampleSpacing = 1f;
 
+    /// <summary>The blocks chosen for each level, worked out at its first load: every load of a level chooses the same.</summary>
+    private static readonly ConditionalWeakTable<LevelData, List<(int I, int J)>> ChosenBlocks = new();
+
     public static void Build(Engine engine, GameObject levelRoot, LevelData level)
     {
-        var busy = BusyPoints(level);
-        var chosen = ChooseBlocks(busy);
+        var chosen = ChosenBlocks.GetValue(level, static l => ChooseBlocks(BusyPoints(l)));
         for (var k = 0; k < chosen.Count; k++)
         {
             BuildLoop(engine, levelRoot.Transform, k, chosen[k], (level.Level * 3) + k);
