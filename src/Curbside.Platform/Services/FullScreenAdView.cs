@@ -20,6 +20,7 @@ internal sealed class FullScreenAdView
     private static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
     private readonly Queue<FullScreenAd> _waiting = new();
+    private readonly Logging.Log _log;
     private readonly GameObject _screen;
     private readonly TestAdArt _art;
     private readonly Button _close;
@@ -31,6 +32,7 @@ internal sealed class FullScreenAdView
 
     public FullScreenAdView(Engine engine, Transform canvas)
     {
+        _log = engine.Log;
         _screen = engine.CreateObject(ScreenName, canvas);
         _screen.AddComponent<UiRect>().Stretch();
         _screen.AddComponent<Modal>().SuspendsGame = true;
@@ -76,6 +78,7 @@ internal sealed class FullScreenAdView
         _skip.GameObject.SetActive(false);
         _countdown.GameObject.Transform.Parent!.GameObject.SetActive(true);
         ShowCountdown();
+        _log.Info("Full-screen ad up: " + ad.Network + ", " + ad.Format + " " + ad.UnitId);
         ad.Owner.Opened();
     }
 
@@ -125,6 +128,7 @@ internal sealed class FullScreenAdView
 
         _current = null;
         _screen.SetActive(false);
+        _log.Info("Full-screen ad " + (result == ShowResult.Skipped ? "skipped" : "closed") + " after " + _elapsed.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
         ad.Owner.Closed(result);
         if (_waiting.Count > 0)
         {

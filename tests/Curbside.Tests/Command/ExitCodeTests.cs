@@ -23,6 +23,11 @@ public sealed class ExitCodeTests
         { "stats on a FIFO in the log's place", 1, "cannot read the analytics log" },
         { "stats on a good log", 0, "" },
         { "the log on a full device", 0, "No space left" },
+        { "--ad-fill above 1", 2, "--ad-fill" },
+        { "--ad-latency below 0", 2, "--ad-latency" },
+        { "--messaging-status unknown", 2, "--messaging-status" },
+        { "--push-after below 0", 2, "--push-after" },
+        { "--ad-fill not a number", 2, "--ad-fill" },
     };
 
     [Theory]
@@ -50,6 +55,11 @@ public sealed class ExitCodeTests
             "stats on a good log" => Prepared(["stats", "--data-dir", data], () => new AnalyticsService(analytics, null).LogEvent("zelo_win4")),
             "the log on a full device" => Prepared(["--headless", "--frames", "30", "--data-dir", data, "--report", report],
                 () => File.CreateSymbolicLink(Path.Combine(data, "curbside.log"), "/dev/full")),
+            "--ad-fill above 1" => ["--headless", "--frames", "30", "--data-dir", data, "--ad-fill", "1.5"],
+            "--ad-latency below 0" => ["--headless", "--frames", "30", "--data-dir", data, "--ad-latency", "-1"],
+            "--messaging-status unknown" => ["--headless", "--frames", "30", "--data-dir", data, "--messaging-status", "sunny"],
+            "--push-after below 0" => ["--headless", "--frames", "30", "--data-dir", data, "--push-after", "-2"],
+            "--ad-fill not a number" => ["--headless", "--frames", "30", "--data-dir", data, "--ad-fill", "lots"],
             _ => throw new ArgumentOutOfRangeException(nameof(what)),
         };
 
