@@ -100,20 +100,28 @@ public sealed class ExitCodeTests
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "data");
         var report = Path.Combine(folder.Path, "report.json");
-        using var game = CurbsideProcess.StartGame("--headless", "--data-dir", data, "--report", report);
-
-        // The menu stores "sound" once it has opened (3 s of game time after the start): then progress exists.
-        var preferences = Path.Combine(data, PreferencesStore.FileName);
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(preferences) && clock.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
+        // A frame bound ends the run by itself should the signal never come.
+        using var game = CurbsideProcess.StartGame("--headless", "--frames", "2000000", "--data-dir", data, "--report", report);
+        try
         {
-            await Task.Delay(50);
+            // The menu stores "sound" once it has opened (3 s of game time after the start): then progress exists.
+            var preferences = Path.Combine(data, PreferencesStore.FileName);
+            var clock = Stopwatch.StartNew();
+            while (!File.Exists(preferences) && clock.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
+            {
+                await Task.Delay(50);
+            }
+
+            Assert.True(File.Exists(preferences), "the game never reached the menu");
+            using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+            {
+                await kill.WaitForExitAsync();
+            }
         }
-
-        Assert.True(File.Exists(preferences), "the game never reached the menu");
-        using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+        catch
         {
-            await kill.WaitForExitAsync();
+            game.Kill();
+            throw;
         }
 
         var (code, _, errors) = await CurbsideProcess.Finish(game);

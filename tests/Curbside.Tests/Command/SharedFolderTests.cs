@@ -41,21 +41,26 @@ public sealed class SharedFolderTests
         }
 
         using var folder = new TempFolder();
-        using (var first = CurbsideProcess.StartGame("--headless", "--data-dir", folder.Path))
+        using (var first = CurbsideProcess.StartGame("--headless", "--frames", "2000000", "--data-dir", folder.Path))
         {
-            var lockFile = Path.Combine(folder.Path, DataFolderLock.FileName);
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(Path.Combine(folder.Path, PreferencesStore.FileName)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+            try
             {
-                await Task.Delay(50);
+                var lockFile = Path.Combine(folder.Path, DataFolderLock.FileName);
+                var clock = Stopwatch.StartNew();
+                while (!File.Exists(Path.Combine(folder.Path, PreferencesStore.FileName)) && clock.Elapsed < TimeSpan.FromSeconds(60))
+                {
+                    await Task.Delay(50);
+                }
+
+                Assert.True(File.Exists(lockFile));
+                var (_, _, whileRunning) = await CurbsideProcess.RunGame("--headless", "--frames", "5", "--data-dir", folder.Path);
+                Assert.Contains("Another copy of Curbside", whileRunning, StringComparison.Ordinal);
             }
-
-            Assert.True(File.Exists(lockFile));
-            var (_, _, whileRunning) = await CurbsideProcess.RunGame("--headless", "--frames", "5", "--data-dir", folder.Path);
-            Assert.Contains("Another copy of Curbside", whileRunning, StringComparison.Ordinal);
-
-            first.Kill();
-            await first.WaitForExitAsync();
+            finally
+            {
+                first.Kill();
+                await first.WaitForExitAsync();
+            }
         }
 
         var (code, _, errors) = await CurbsideProcess.RunGame("--headless", "--frames", "5", "--data-dir", folder.Path);
