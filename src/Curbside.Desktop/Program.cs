@@ -27,7 +27,8 @@ public static class Program
         var keys = new Option<string?>("--keys") { Description = "Once the start-up scene is over, press these keys one after another (comma-separated names such as return,down,escape); the keyboard and mouse are then not read.", HelpName = "KEYS" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE on exit.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "In a window, save a PNG of the last frame to FILE before exiting.", HelpName = "FILE" };
-        var benchmark = new Option<bool>("--benchmark") { Description = "In a window: vsync off, no frame cap; on exit print the median and 95th-percentile frame time after the first 60 frames." };
+        var benchmark = new Option<bool>("--benchmark") { Description = "In a window: vsync off, no frame cap; on exit print the median and 95th-percentile frame time after the first 60 frames and the frame's split (simulation, 3D, UI, presenting)." };
+        var benchmarkJson = new Option<string?>("--benchmark-json") { Description = "A benchmark run (as --benchmark) that also writes every figure to FILE as JSON.", HelpName = "FILE" };
         var monkey = new Option<int?>("--monkey") { Description = "A monkey plays with random keys, clicks, drags and focus losses from SEED, checking the saved values after every frame (headless: 100000 frames unless --frames says otherwise, in a fresh folder unless --data-dir names one).", HelpName = "SEED" };
         var soak = new Option<int>("--soak") { Description = "An autopilot plays the thirty levels over and over, N levels in all, and prints managed memory, scene objects, handles and threads at the start of each level and the slope of the memory.", HelpName = "N" };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line to standard error, not only warnings and errors." };
@@ -38,7 +39,7 @@ public static class Program
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, monkey, soak, verbose, adFill, adLatency, messagingStatus, pushAfter,
+            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, benchmarkJson, monkey, soak, verbose, adFill, adLatency, messagingStatus, pushAfter,
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
@@ -142,7 +143,8 @@ public static class Program
                 Keys = result.GetValue(keys)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
-                Benchmark = result.GetValue(benchmark),
+                Benchmark = result.GetValue(benchmark) || result.GetValue(benchmarkJson) is not null,
+                BenchmarkJson = result.GetValue(benchmarkJson),
                 Services = new ServiceOptions { AdFill = fill, AdLatency = latency, MessagingStatus = status, PushAfter = push },
                 Monkey = result.GetValue(monkey),
                 Soak = soakLevels,

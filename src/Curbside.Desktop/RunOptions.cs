@@ -29,6 +29,9 @@ public sealed record RunOptions
     /// <summary>Windowed run with vsync off and no frame cap, printing frame-time statistics on exit.</summary>
     public bool Benchmark { get; init; }
 
+    /// <summary>Where a benchmark run writes every figure as JSON, or null.</summary>
+    public string? BenchmarkJson { get; init; }
+
     /// <summary>Levels an autopilot soak plays (the thirty over and over), sampling memory after each; 0 = no soak.</summary>
     public int Soak { get; init; }
 

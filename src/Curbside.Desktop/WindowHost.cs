@@ -113,6 +113,11 @@ public static class WindowHost
             if (options.Benchmark)
             {
                 Console.WriteLine(frameTimes.Summary());
+                Console.WriteLine(stats.Summary());
+                if (options.BenchmarkJson is { } figures && !BenchmarkFigures.Write(figures, frameTimes, stats))
+                {
+                    code = Program.ExitError;
+                }
             }
 
             if (!string.IsNullOrEmpty(options.Screenshot))

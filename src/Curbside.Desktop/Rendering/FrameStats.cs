@@ -25,6 +25,19 @@ public sealed class FrameStats
 
     public long MaxTriangles { get; private set; }
 
+    /// <summary>Bytes the window host allocated over the counted frames.</summary>
+    public long HostBytes => _hostBytes;
+
+    /// <summary>Counted frames per second of wall time.</summary>
+    public double FramesPerSecond => Frames == 0 ? 0 : Frames / Math.Max(1e-9, _clock.Elapsed.TotalSeconds);
+
+    public double AverageInstances => Frames == 0 ? 0 : _instanceSum / (double)Frames;
+
+    public double AverageTriangles => Frames == 0 ? 0 : _triangleSum / (double)Frames;
+
+    /// <summary>Average milliseconds per counted frame spent in <paramref name="phase"/>.</summary>
+    public double PhaseMs(int phase) => Frames == 0 ? 0 : _ticks[phase] * 1000.0 / Stopwatch.Frequency / Frames;
+
     private long _triangleSum;
     private long _hostBytes;
     private long _hostMark;
@@ -95,7 +108,7 @@ public sealed class FrameStats
             return "Too few frames to measure the frame rate";
         }
 
-        double Ms(int phase) => _ticks[phase] * 1000.0 / Stopwatch.Frequency / Frames;
+        double Ms(int phase) => PhaseMs(phase);
         return string.Create(
             CultureInfo.InvariantCulture,
             $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; on average {_instanceSum / Frames} instances and {_triangleSum / Frames} triangles a frame (at most {MaxInstances} and {MaxTriangles}); the window host allocated {_hostBytes} bytes in all");

@@ -17,10 +17,19 @@ public sealed class FrameTimes
 
     public int Count { get; private set; }
 
+    /// <summary>Milliseconds from the process's start to the end of the first frame (0 before it).</summary>
+    public double FirstFrameAfterStartMs { get; private set; }
+
     /// <summary>Marks the end of a frame.</summary>
     public void Mark()
     {
         var now = Stopwatch.GetTimestamp();
+        if (_seen == 0)
+        {
+            using var process = Process.GetCurrentProcess();
+            FirstFrameAfterStartMs = (DateTime.Now - process.StartTime).TotalMilliseconds;
+        }
+
         if (_seen++ > Warmup)
         {
             if (Count == _samples.Length)

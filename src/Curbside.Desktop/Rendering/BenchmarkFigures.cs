@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>Every figure of a benchmark run as one JSON object, for tools that compare runs.</summary>
+public static class BenchmarkFigures
+{
+    /// <summary>Writes the figures to <paramref name="path"/>; false (with the reason on standard error) when it cannot.</summary>
+    public static bool Write(string path, FrameTimes times, FrameStats stats)
+    {
+        using var process = Process.GetCurrentProcess();
+        var figures = new
+        {
+            frames = times.Count,
+            warmupFrames = FrameTimes.Warmup,
+            medianMs = Math.Round(times.Percentile(0.5), 3),
+            p95Ms = Math.Round(times.Percentile(0.95), 3),
+            maxMs = Math.Round(times.Percentile(1.0), 3),
+            framesPerSecond = Math.Round(stats.FramesPerSecond, 1),
+            split = new
+            {
+                simulationMs = Math.Round(stats.PhaseMs(FrameStats.Simulation), 3),
+                sceneMs = Math.Round(stats.PhaseMs(FrameStats.Scene), 3),
+                interfaceMs = Math.Round(stats.PhaseMs(FrameStats.Interface), 3),
+                presentMs = Math.Round(stats.PhaseMs(FrameStats.Present), 3),
+            },
+            averageInstances = Math.Round(stats.AverageInstances, 1),
+            maxInstances = stats.MaxInstances,
+            averageTriangles = Math.Round(stats.AverageTriangles, 1),
+            maxTriangles = stats.MaxTriangles,
+            hostBytesAllocated = stats.HostBytes,
+            firstFrameAfterStartMs = Math.Round(times.FirstFrameAfterStartMs, 1),
+            peakWorkingSetMiB = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            collections = new { gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2) },
+        };
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            File.WriteAllText(full, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("curbside: cannot write the benchmark figures " + path + ": " + ex.Message);
+            return false;
+        }
+    }
+}
