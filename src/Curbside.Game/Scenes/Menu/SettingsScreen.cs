@@ -16,6 +16,9 @@ public static class SettingsScreen
     {
         "Go (hold): Space, Up or W  ·  pad: A or right trigger",
         "Back up (hold): Left  ·  pad: left",
+        "Brake lights (hold): S or Left",
+        "Cameras: C  ·  lamps: L  ·  gates and doors: G",
+        "Photo mode: P; mouse, W A S D, Enter saves, Esc",
         "Start a level: Enter or Space  ·  pad: A",
         "Pause, back: Esc  ·  pad: Start, B",
         "Menus: Tab or the arrows, Enter  ·  pad: stick, A",
@@ -46,7 +49,7 @@ public static class SettingsScreen
         UiBuilder.Label(engine, "ControlsTitle", controls.Transform, "Controls", 34f, new Vector2(0.5f, 0.1f), new Vector2(480, 46));
         for (var i = 0; i < Controls.Length; i++)
         {
-            var line = kit.SoftLabel("ControlsLine" + i, controls.Transform, Controls[i], 19f, new Vector2(0.5f, 0.24f + (i * 0.12f)), new Vector2(490, 40));
+            var line = kit.SoftLabel("ControlsLine" + i, controls.Transform, Controls[i], 19f, new Vector2(0.5f, 0.22f + (i * (0.7f / Controls.Length))), new Vector2(490, 34));
             line.Align = TextAlign.Left;
         }
 
