@@ -5,7 +5,7 @@ using Curbside.Game.Content;
 
 namespace Curbside.LevelTool;
 
-/// <summary>Writes one level file: its route, its start pose, its stops, its traffic and its cash markers.</summary>
+/// <summary>Writes one level file: its time of day and weather, its route, its start pose, its stops, its traffic and its cash markers.</summary>
 public static class LevelFileWriter
 {
     public static string FileName(int level) => "level-" + level.ToString("00", CultureInfo.InvariantCulture) + ".json";
@@ -23,6 +23,8 @@ public static class LevelFileWriter
         var sb = new StringBuilder();
         sb.Append("{\n");
         sb.Append("  \"level\": ").Append(level.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        var (time, weather) = LevelLooks.For(level);
+        sb.Append("  \"time\": \"").Append(LevelLookNames.Name(time)).Append("\", \"weather\": \"").Append(LevelLookNames.Name(weather)).Append("\",\n");
         sb.Append("  \"start\": { \"x\": ").Append(F(w[0].X)).Append(", \"z\": ").Append(F(w[0].Z)).Append(", \"yaw\": ").Append(F(yaw)).Append(" },\n");
         sb.Append("  \"route\": [\n");
         for (var i = 0; i < w.Count; i++)

@@ -82,6 +82,8 @@ public static class ContentLoader
             Stops = StopListReader.Read(f, f.Array(root, "stops", string.Empty, ContentBounds.MaxStops), level, routeLength),
             Traffic = ReadTraffic(f, f.Array(root, "traffic", string.Empty, ContentBounds.MaxTrafficCars)),
             Cash = ReadCash(f, f.Array(root, "cash", string.Empty, ContentBounds.MaxCashPickups), routeLength),
+            Time = LevelLookReader.Time(f, root),
+            Weather = LevelLookReader.Weather(f, root),
         };
     }
 

@@ -5,6 +5,7 @@ using Curbside.Game.Content;
 using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Hud;
+using Curbside.Game.World;
 using Curbside.Game.Scenes.Models;
 using Curbside.Platform;
 using Curbside.Platform.Audio;
@@ -65,6 +66,9 @@ public static class GameplaySceneBuilder
             {
                 LevelContentBuilder.Build(engine, levels[^1], level, routes[^1].GetComponent<Route>()!);
             WaypointTrafficBuilder.Build(engine, levels[^1], level);
+                var look = levels[^1].AddComponent<LevelAtmosphere>();
+                look.time = level.Time;
+                look.weather = level.Weather;
             }
 
             var pose = engine.CreateObject("Start" + number, positions.Transform);

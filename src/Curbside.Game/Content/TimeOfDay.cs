@@ -1,0 +1,10 @@
+namespace Curbside.Game.Content;
+
+/// <summary>The light a level is played in, as its file says ("time").</summary>
+public enum TimeOfDay
+{
+    Day,
+    Dawn,
+    Dusk,
+    Night,
+}

@@ -1,0 +1,9 @@
+namespace Curbside.Game.Content;
+
+/// <summary>The weather of a level, as its file says ("weather").</summary>
+public enum Weather
+{
+    Clear,
+    Fog,
+    Rain,
+}
