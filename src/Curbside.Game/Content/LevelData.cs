@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.World;
 
 namespace Curbside.Game.Content;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Curbside.Game.World;
 
 namespace Curbside.Game.Content;
 
@@ -7,7 +8,7 @@ internal static class LevelLookReader
 {
     public static TimeOfDay Time(JsonFields f, JsonElement root) => Read(f, root, "time", TimeOfDay.Day);
 
-    public static Weather Weather(JsonFields f, JsonElement root) => Read(f, root, "weather", Content.Weather.Clear);
+    public static Weather Weather(JsonFields f, JsonElement root) => Read(f, root, "weather", World.Weather.Clear);
 
     private static T Read<T>(JsonFields f, JsonElement root, string field, T fallback) where T : struct, Enum
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Game.Content;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;
 using Curbside.Platform.Visuals;

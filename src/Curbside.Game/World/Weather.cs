@@ -1,4 +1,4 @@
-namespace Curbside.Game.Content;
+namespace Curbside.Game.World;
 
 /// <summary>The weather of a level, as its file says ("weather").</summary>
 public enum Weather

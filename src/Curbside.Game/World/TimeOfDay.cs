@@ -1,4 +1,4 @@
-namespace Curbside.Game.Content;
+namespace Curbside.Game.World;
 
 /// <summary>The light a level is played in, as its file says ("time").</summary>
 public enum TimeOfDay
