@@ -92,7 +92,7 @@ public static class WindowHost
                 Present = () =>
                 {
                     stats.BeginHostWork();
-                    audio.Update(engine.Audio, Raylib.GetTime());
+                    audio.Update(engine.Audio, Raylib.GetTime(), engine.Ui.GameSuspended);
                     stats.Lap(FrameStats.Simulation);
 
                     Raylib.BeginDrawing();

@@ -53,15 +53,19 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>Clip names the output can play.</summary>
     public IReadOnlyCollection<string> ClipNames => _samples.Keys;
 
-    /// <summary>Brings the sound in line with the sources; call once a frame with real time.</summary>
-    public void Update(AudioSystem audio, double realNow)
+    /// <summary>
+    /// Brings the sound in line with the sources; call once a frame with real time. While the game is
+    /// <paramref name="suspended"/> under a full-screen ad its sound pauses, as a covered app's does.
+    /// </summary>
+    public void Update(AudioSystem audio, double realNow, bool suspended = false)
     {
         _frame++;
         _frameSeconds = Math.Max(0, realNow - _lastNow);
         _lastNow = realNow;
         var sources = audio.Sources;
-        var pauseChanged = audio.Paused != _paused;
-        _paused = audio.Paused;
+        var paused = audio.Paused || suspended;
+        var pauseChanged = paused != _paused;
+        _paused = paused;
         for (var i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
