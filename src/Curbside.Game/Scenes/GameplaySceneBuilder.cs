@@ -51,6 +51,7 @@ public static class GameplaySceneBuilder
         hud.PausePanel.Transform.SetParent(hud.Canvas, keepWorldPose: false);
         var cars = BuildCars(engine, content.Cars, sounds, mission);
         readouts.cars = cars;
+        readouts.GetComponent<ImpactFlash>()!.cars = cars;
         WinCardBuilder.Build(engine, mission).cars = cars;
         var levels = new List<GameObject>();
         var routes = new List<GameObject>();

@@ -8,7 +8,7 @@ namespace Curbside.Game.Scenes;
 
 /// <summary>
 /// Lays out the gameplay readouts: the cash pill and the level clock at the top left under the passenger badges, the route progress bar
-/// with "Stop N of M" under the level badge, and the behaviour that keeps them current.
+/// with "Stop N of M" under the level badge, the flash of a crash, and the behaviours that keep them current.
 /// </summary>
 public static class LevelHudBuilder
 {
@@ -43,6 +43,11 @@ public static class LevelHudBuilder
         fill.Transform.Parent.GameObject.GetComponent<UiRect>()!.BlocksPointer = false;
         var stopLabel = UiBuilder.Label(engine, "StopCount", root, string.Empty, 20f, new Vector2(0.5f, 0f), new Vector2(300, 28));
         stopLabel.GetComponent<UiRect>()!.Offset = new Vector2(0, 123);
+
+        var flash = UiBuilder.Screen(engine, "ImpactFlash", root, new Color(255, 250, 235, 0));
+        flash.GetComponent<UiRect>()!.BlocksPointer = false;
+        flash.GetComponent<Panel>()!.Roundness = 0f;
+        readouts.AddComponent<ImpactFlash>().flash = flash.GetComponent<Panel>();
 
         var hud = readouts.AddComponent<LevelHud>();
         hud.cashLabel = cashLabel;
