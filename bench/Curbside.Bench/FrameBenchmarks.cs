@@ -26,7 +26,7 @@ public class FrameBenchmarks
     public void Arrive() => _game!.Reach(Screen);
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
-    [InvocationCount(4, 1)]
+    [InvocationCount(16, 1)]
     public void Frame() => _game!.Run(FramesPerInvoke);
 
     [GlobalCleanup]
