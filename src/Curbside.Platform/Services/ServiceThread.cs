@@ -15,6 +15,7 @@ public sealed class ServiceThread : IDisposable
     private Thread? _thread;
     private long _posted;
     private long _done;
+    private long _settleTarget;
     private bool _stopping;
 
     public ServiceThread(Log log) => _log = log;
@@ -35,6 +36,12 @@ public sealed class ServiceThread : IDisposable
 
             _work.Enqueue(action);
             _posted++;
+            if (Thread.CurrentThread == _thread)
+            {
+                // Work that an event hands on (a notification that brings a message) belongs to the same settling.
+                _settleTarget = Math.Max(_settleTarget, _posted);
+            }
+
             StartIfNeeded();
             Monitor.PulseAll(_gate);
         }
@@ -54,8 +61,8 @@ public sealed class ServiceThread : IDisposable
 
     /// <summary>
     /// Waits until everything posted before the call has run (the main loop calls this at the start of a frame,
-    /// so an event handed over in one frame has been delivered by the next; work posted meanwhile by other
-    /// threads does not hold it up). False when it timed out.
+    /// so an event handed over in one frame has been delivered by the next, with whatever it handed on in turn;
+    /// work posted meanwhile by other threads does not hold it up). False when it timed out.
     /// </summary>
     public bool Settle(TimeSpan timeout)
     {
@@ -67,13 +74,13 @@ public sealed class ServiceThread : IDisposable
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
         {
-            var target = _posted;
-            while (_done < target)
+            _settleTarget = _posted;
+            while (_done < _settleTarget)
             {
                 var left = deadline - Environment.TickCount64;
                 if (left <= 0 || !Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left)))
                 {
-                    return _done >= target;
+                    return _done >= _settleTarget;
                 }
             }
         }
