@@ -38,6 +38,8 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(traceLevel);
         // A benchmark run measures the game, not the display: no vsync and no frame cap.
         Raylib.SetConfigFlags(options.Benchmark ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // The game's sounds are made on a worker thread while the window opens.
+        var clips = Task.Run(ClipLibrary.Build);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
         if (!Raylib.IsWindowReady())
         {
@@ -71,7 +73,9 @@ public static class WindowHost
         engine.Capture.IsAvailable = true;
         var stats = new FrameStats();
         var code = Program.ExitOk;
-        var audio = new AudioOutput(engine.Log, useDevice: true, traceLevel);
+        // The audio device opens after the first frame is on the screen, so the window shows something sooner.
+        AudioOutput? audio = null;
+        var presented = 0;
         try
         {
             // The headless host's loop, with the window's input before each frame and sound and drawing after it.
@@ -91,8 +95,13 @@ public static class WindowHost
                 AfterFrame = afterFrame,
                 Present = () =>
                 {
+                    if (audio is null && presented > 0)
+                    {
+                        audio = new AudioOutput(engine.Log, useDevice: true, traceLevel, clips.Result);
+                    }
+
                     stats.BeginHostWork();
-                    audio.Update(engine.Audio, Raylib.GetTime(), engine.Ui.GameSuspended);
+                    audio?.Update(engine.Audio, Raylib.GetTime(), engine.Ui.GameSuspended);
                     stats.Lap(FrameStats.Simulation);
 
                     Raylib.BeginDrawing();
@@ -105,6 +114,7 @@ public static class WindowHost
                     stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount);
                     stats.EndFrame();
                     frameTimes.Mark();
+                    presented++;
                 },
             };
             host.Run(options.Frames);
@@ -135,7 +145,7 @@ public static class WindowHost
         }
         finally
         {
-            audio.Dispose();
+            audio?.Dispose();
             ui.Unload();
             renderer.Unload();
             Raylib.CloseWindow();

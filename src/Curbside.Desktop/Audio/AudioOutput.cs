@@ -28,10 +28,12 @@ public sealed unsafe class AudioOutput : IDisposable
     private double _lastNow;
     private double _frameSeconds;
 
-    public AudioOutput(Log log, bool useDevice, TraceLogLevel traceLevel = TraceLogLevel.Warning)
+    /// <param name="samples">The clips, when they were made beforehand (the window makes them on a worker thread
+    /// while it opens); otherwise they are made here.</param>
+    public AudioOutput(Log log, bool useDevice, TraceLogLevel traceLevel = TraceLogLevel.Warning, Dictionary<string, short[]>? samples = null)
     {
         _log = log;
-        _samples = ClipLibrary.Build();
+        _samples = samples ?? ClipLibrary.Build();
         _wavType = Marshal.StringToHGlobalAnsi(".wav");
         if (!useDevice)
         {
