@@ -1,4 +1,5 @@
 using Curbside.Game.Foundation;
+using Curbside.Game.Settings;
 using Curbside.Platform;
 
 namespace Curbside.Game.Monkey;
@@ -7,17 +8,28 @@ namespace Curbside.Game.Monkey;
 /// What must hold after every frame however the game is played: nothing failed inside a behaviour, and the saved
 /// values stay sound (cash 0 or more, "unlock_level" 0 to 29 and never lower than before, "SelectedCar" 0 to 3
 /// and an owned car whenever a level is played, an owned car stays owned and car 0 is owned once the shop has
-/// opened, "sound" 0 or 1). One checker follows a whole run, restarts of the game included.
+/// opened, "sound" 0 or 1). One checker follows a whole run, restarts of the game included. Only the player's own
+/// reset of the progress (in the settings) may lower the unlocked level and take cars away.
 /// </summary>
 public sealed class MonkeyInvariants
 {
     private readonly bool[] _owned = new bool[GameCounts.Cars];
     private int _highestUnlock;
     private int _errorsSeen;
+    private Engine? _engine;
+    private int _resetsSeen;
 
     /// <summary>The first broken invariant of this frame, or null when all hold.</summary>
     public string? Check(Engine engine)
     {
+        // A restarted game has its own log and its own count of resets.
+        if (engine != _engine)
+        {
+            _engine = engine;
+            _errorsSeen = 0;
+            _resetsSeen = 0;
+        }
+
         if (engine.Log.ErrorCount > _errorsSeen)
         {
             _errorsSeen = engine.Log.ErrorCount;
@@ -25,6 +37,13 @@ public sealed class MonkeyInvariants
         }
 
         var prefs = engine.Preferences;
+        if (ProgressReset.ResetsIn(engine) > _resetsSeen)
+        {
+            _resetsSeen = ProgressReset.ResetsIn(engine);
+            _highestUnlock = 0;
+            Array.Clear(_owned);
+        }
+
         var cash = prefs.GetInt(SavedKeys.TotalCash);
         if (cash < 0)
         {

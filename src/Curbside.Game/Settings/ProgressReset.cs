@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Curbside.Game.Foundation;
 using Curbside.Game.Records;
 using Curbside.Platform;
@@ -15,8 +16,14 @@ public static class ProgressReset
 {
     public const string CopyTag = "before-reset";
 
+    private static readonly ConditionalWeakTable<Engine, StrongBox<int>> s_resets = new();
+
+    /// <summary>How often the player has reset the progress in this run of <paramref name="engine"/> (the monkey's checks allow for it).</summary>
+    public static int ResetsIn(Engine engine) => s_resets.TryGetValue(engine, out var count) ? count.Value : 0;
+
     public static void Run(Engine engine)
     {
+        s_resets.GetOrCreateValue(engine).Value++;
         var prefs = engine.Preferences;
         prefs.Flush();
         new DataFile(Path.GetDirectoryName(prefs.FilePath) ?? ".", Path.GetFileName(prefs.FilePath), engine.Log).CopyAside(CopyTag);
