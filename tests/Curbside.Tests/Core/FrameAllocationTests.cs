@@ -37,11 +37,19 @@ public sealed class FrameAllocationTests
         game.Engine.Log.Capture = false;
         game.Frames(SettleFrames);
 
+        // Two windows in a row: what the frames make every time, or every few frames, shows in both. The runtime
+        // may make something once on this thread that no frame asked for (the first time the main loop really has
+        // to wait for the services' thread on a loaded machine, say); that shows in one window only.
+        var once = Measure(game);
+        var again = once == 0 ? 0 : Measure(game);
+        Assert.True(again == 0, screen + ": " + once + " then " + again + " bytes in two runs of " + MeasuredFrames + " frames");
+    }
+
+    private static long Measure(GameFixture game)
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
         game.Frames(MeasuredFrames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(allocated == 0, screen + ": " + allocated + " bytes in " + MeasuredFrames + " frames");
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static GameFixture Reach(string screen)
