@@ -274,7 +274,9 @@ public sealed class UiSystem
         {
             if (!IsUsable(button))
             {
-                _engine.Log.Warning("Button " + button.GameObject.Name + " is not usable now; the " + action + " was ignored");
+                // A click that meets a screen opening over its button (a full-screen ad, a panel) is dropped, as a
+                // touch is; that is ordinary, so it is noted, not warned about.
+                _engine.Log.Info("Button " + button.GameObject.Name + " is not usable now; the " + action + " was ignored");
                 continue;
             }
 
