@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Curbside.Tests.Support;
 using Xunit.Abstractions;
 
@@ -59,7 +58,8 @@ public sealed class WindowSmokeTests
     {
         // On Linux, where the window needs an X display.
         using var folder = new TempFolder();
-        var (code, errors) = await Run(BuiltProgram.DotnetHost(), new[] { Curbside(), "--frames", "5", "--data-dir", folder.Path }, withoutDisplay: true);
+        var (code, _, errors) = await CurbsideProcess.Run(
+            BuiltProgram.DotnetHost(), new[] { CurbsideProcess.Dll(), "--frames", "5", "--data-dir", folder.Path }, withoutDisplay: true);
         Assert.Equal(1, code);
         Assert.Contains("Could not open a window", errors);
     }
@@ -72,14 +72,6 @@ public sealed class WindowSmokeTests
             "--frames", "5", "--screenshot", folder.Path, "--data-dir", Path.Combine(folder.Path, "data"));
         Assert.True(code == 1, "exit code " + code + ": " + errors);
         Assert.Contains("Could not save the screenshot", errors, StringComparison.Ordinal);
-    }
-
-    private static string Curbside() => CurbsideProcess.Dll();
-
-    private static async Task<(int Code, string Errors)> Run(string program, IEnumerable<string> args, bool withoutDisplay = false)
-    {
-        var (code, _, errors) = await CurbsideProcess.Run(program, args, withoutDisplay);
-        return (code, errors);
     }
 
     // The hazy sky (dimmed while the level waits for the tap): fairly bright, blue over red and at least green.
