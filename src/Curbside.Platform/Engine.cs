@@ -44,6 +44,13 @@ public sealed class Engine : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+
+    // The passes walk only the behaviours that take part in them, each list in registration order.
+    private readonly List<Behaviour> _unstarted = new();
+    private readonly List<Behaviour> _updating = new();
+    private readonly List<Behaviour> _lateUpdating = new();
+    private readonly List<Behaviour> _physicsStepping = new();
+    private bool _startedSome;
     private long _serial;
     private bool _buildingScene;
     private bool _needsCompaction;
@@ -271,14 +278,14 @@ public sealed class Engine : IDisposable
         Time.BeginFrame(realDelta);
         RunPhysics();
         Ui.Process(Input);
-        RunPass(BehaviourStep.Start);
-        RunPass(BehaviourStep.Update);
+        RunStartPass();
+        RunPass(_updating, BehaviourStep.Update);
         if (!Time.PausedThisFrame)
         {
             Scheduler.RunDue();
         }
 
-        RunPass(BehaviourStep.LateUpdate);
+        RunPass(_lateUpdating, BehaviourStep.LateUpdate);
         Scenes.RunPending();
         Compact();
     }
@@ -372,6 +379,22 @@ public sealed class Engine : IDisposable
         {
             OperationLookup.Prepare(b.GetType());
             _behaviours.Add(b);
+            _unstarted.Add(b);
+            var steps = BehaviourSteps.For(b.GetType());
+            if ((steps & BehaviourSteps.Steps.Update) != 0)
+            {
+                _updating.Add(b);
+            }
+
+            if ((steps & BehaviourSteps.Steps.LateUpdate) != 0)
+            {
+                _lateUpdating.Add(b);
+            }
+
+            if ((steps & BehaviourSteps.Steps.Physics) != 0)
+            {
+                _physicsStepping.Add(b);
+            }
             if (!_buildingScene && b.GameObject.ActiveInHierarchy)
             {
                 Create(b);
@@ -529,7 +552,7 @@ public sealed class Engine : IDisposable
             Time.InPhysicsStep = true;
             try
             {
-                RunPass(BehaviourStep.Physics);
+                RunPass(_physicsStepping, BehaviourStep.Physics);
                 if (!paused)
                 {
                     Physics.Step(GameTime.FixedStep);
@@ -547,36 +570,49 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Runs one step on every behaviour that is on and active, in registration order.</summary>
-    private void RunPass(BehaviourStep step)
+    /// <summary>First-frame steps of the behaviours that are on and active and have not started, in registration order.</summary>
+    private void RunStartPass()
     {
         // Behaviours added during the pass wait for the next frame.
-        var count = _behaviours.Count;
+        var count = _unstarted.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (!b.IsActiveAndEnabled || (Time.PausedThisFrame && !b.GameObject.RunsWhilePausedInHierarchy))
+            var b = _unstarted[i];
+            if (b.Started || !b.Created || !Takes(b))
             {
                 continue;
             }
 
-            if (step == BehaviourStep.Start)
-            {
-                if (b.Started || !b.Created)
-                {
-                    continue;
-                }
+            b.Started = true;
+            _startedSome = true;
+            Call(b, BehaviourStep.Start);
+        }
 
-                b.Started = true;
-            }
-            else if (!b.Started)
-            {
-                continue;
-            }
-
-            Call(b, step);
+        if (_startedSome)
+        {
+            _startedSome = false;
+            _unstarted.RemoveAll(static b => b.Started || b.IsDestroyed);
         }
     }
+
+    /// <summary>Runs one step on every behaviour of <paramref name="list"/> that is on, active and started, in registration order.</summary>
+    private void RunPass(List<Behaviour> list, BehaviourStep step)
+    {
+        // Behaviours added during the pass wait for the next frame.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.Started && Takes(b))
+            {
+                Call(b, step);
+            }
+        }
+    }
+
+    /// <summary>Whether a behaviour takes this frame's steps: on and active, and, in a paused frame, of an object that runs while paused.</summary>
+    private bool Takes(Behaviour b) =>
+        b.IsActiveAndEnabled && (!Time.PausedThisFrame || b.GameObject.RunsWhilePausedInHierarchy);
 
     /// <summary>Calls one lifecycle step; what it raises is logged with the behaviour and the step, never rethrown.</summary>
     private void Call(Behaviour b, BehaviourStep step) =>
@@ -619,6 +655,10 @@ public sealed class Engine : IDisposable
         _needsCompaction = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
         _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _unstarted.RemoveAll(static b => b.IsDestroyed);
+        _updating.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdating.RemoveAll(static b => b.IsDestroyed);
+        _physicsStepping.RemoveAll(static b => b.IsDestroyed);
     }
 
     private static string SafeName(Component c) => c.IsDestroyed ? "(destroyed)" : c.GameObject.Name;

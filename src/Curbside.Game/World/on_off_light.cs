@@ -14,13 +14,15 @@ public class on_off_light : Behaviour
 
     protected override void OnUpdate()
     {
-        var input = Engine.Input;
+        // The key is asked once for all the lights: its answer does not change within the frame.
+        if (!Engine.Input.GetKeyDown(keyboard))
+        {
+            return;
+        }
+
         foreach (var light in lights)
         {
-            if (input.GetKeyDown(keyboard))
-            {
-                light.Enabled = !light.Enabled;
-            }
+            light.Enabled = !light.Enabled;
         }
     }
 }

@@ -14,6 +14,9 @@ namespace Curbside.Platform.Input;
 public sealed class InputState
 {
     private readonly Dictionary<string, KeySlot> _keys = new(StringComparer.Ordinal);
+    private bool _anyPressed;
+    private bool _anyReleased;
+    private bool _anyHeld;
     private Vector2 _reportedPointer;
     private bool _reportedPointerDown;
     private Vector2 _reportedWheelOrDelta;
@@ -82,19 +85,20 @@ public sealed class InputState
     }
 
     /// <summary>True while the key is down (never while a modal screen takes the input).</summary>
-    public bool GetKey(string? key) => !Blocked && Find(key) is { Held: true };
+    public bool GetKey(string? key) => _anyHeld && !Blocked && Find(key) is { Held: true };
 
     /// <summary>True in the frame in which the key went down.</summary>
-    public bool GetKeyDown(string? key) => !Blocked && RawKeyDown(key);
+    public bool GetKeyDown(string? key) => RawKeyDown(key) && !Blocked;
 
     /// <summary>True in the frame in which the key came up.</summary>
-    public bool GetKeyUp(string? key) => !Blocked && RawKeyUp(key);
+    public bool GetKeyUp(string? key) => RawKeyUp(key) && !Blocked;
 
-    internal bool RawKeyDown(string? key) => Find(key) is { Pressed: true };
+    // Most frames no key changes and none is held: those answers need no look-up by name.
+    internal bool RawKeyDown(string? key) => _anyPressed && Find(key) is { Pressed: true };
 
-    internal bool RawKey(string? key) => Find(key) is { Held: true };
+    internal bool RawKey(string? key) => _anyHeld && Find(key) is { Held: true };
 
-    internal bool RawKeyUp(string? key) => Find(key) is { Released: true };
+    internal bool RawKeyUp(string? key) => _anyReleased && Find(key) is { Released: true };
 
     /// <summary>Raw pointer axes "Mouse X" and "Mouse Y" (movement this frame, y up); 0 for other names.</summary>
     public float GetAxisRaw(string axis) => axis switch
@@ -108,11 +112,15 @@ public sealed class InputState
     internal void Sample()
     {
         CursorLock = CursorLockMode.None;
+        _anyPressed = _anyReleased = _anyHeld = false;
         foreach (var slot in _keys.Values)
         {
             slot.Pressed = slot.Reported && !slot.Held;
             slot.Released = !slot.Reported && slot.Held;
             slot.Held = slot.Reported;
+            _anyPressed |= slot.Pressed;
+            _anyReleased |= slot.Released;
+            _anyHeld |= slot.Held;
         }
 
         RawPointerDelta = (_reportedPointer - PointerPosition) + _reportedWheelOrDelta;

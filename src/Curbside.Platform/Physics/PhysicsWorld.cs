@@ -262,12 +262,18 @@ public sealed class PhysicsWorld
             return;
         }
 
-        var key = PairKey(a.Id, b.Id);
-        var wasTouching = _touching.Contains(key);
-        var allowance = wasTouching ? ContactSkin : 0f;
         var poseA = PoseNow(a);
         var poseB = PoseNow(b);
         var gap = Vector3.Abs(poseB.Center - poseA.Center) - poseA.BoundsHalf - poseB.BoundsHalf;
+        // Bounds apart by more than the skin never touch, whether or not the pair touched before.
+        if (gap.X >= ContactSkin || gap.Y >= ContactSkin || gap.Z >= ContactSkin)
+        {
+            return;
+        }
+
+        var key = PairKey(a.Id, b.Id);
+        var wasTouching = _touching.Contains(key);
+        var allowance = wasTouching ? ContactSkin : 0f;
         if (gap.X >= allowance || gap.Y >= allowance || gap.Z >= allowance)
         {
             return;
