@@ -298,6 +298,7 @@ public sealed class Engine : IDisposable
             return;
         }
 
+        Ui.MarkLayoutDirty();
         var wasActive = obj.ActiveInHierarchy;
         DestroyTree(obj, wasActive);
         obj.Transform.DetachFromParentForDestroy();

@@ -16,6 +16,7 @@ public readonly struct Footprint
         Forward = length > 1e-6f ? flat / length : Vector2.UnitY;
         HalfLength = halfLength;
         HalfWidth = halfWidth;
+        Reach = MathF.Sqrt((halfLength * halfLength) + (halfWidth * halfWidth));
     }
 
     public Vector2 Centre { get; }
@@ -30,7 +31,7 @@ public readonly struct Footprint
     public Vector2 Side => new(Forward.Y, -Forward.X);
 
     /// <summary>Radius of the circle round the centre that holds the whole rectangle.</summary>
-    public float Reach => MathF.Sqrt((HalfLength * HalfLength) + (HalfWidth * HalfWidth));
+    public float Reach { get; }
 
     /// <summary>The same rectangle grown by <paramref name="margin"/> on every side.</summary>
     public Footprint Grown(float margin) =>

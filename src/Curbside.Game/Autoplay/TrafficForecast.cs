@@ -43,7 +43,7 @@ public sealed class TrafficForecast
     /// <summary>How many ways car <paramref name="car"/> may go (0 when it is out of sight or far away).</summary>
     public int Ways(int car) => _ways[car];
 
-    public Footprint At(int car, int way, int step) => _paths[Index(car, way, step)];
+    public ref readonly Footprint At(int car, int way, int step) => ref _paths[Index(car, way, step)];
 
     /// <summary>Whether any car near the player's may go anywhere (otherwise nothing can be in the way).</summary>
     public bool AnyNear { get; private set; }

@@ -24,6 +24,9 @@ public abstract class Component
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>True once the component sits on an object.</summary>
+    internal bool IsAttached => _gameObject is not null;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     internal void RunAttached() => OnAttached();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Curbside.Platform.Scenes;
 
 /// <summary>
@@ -96,6 +98,7 @@ public sealed class GameObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.Ui.MarkLayoutDirty();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -118,6 +121,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        Engine.Ui.MarkLayoutDirty();
         component.RunAttached();
         Engine.OnComponentAdded(component);
         return component;
@@ -127,9 +131,24 @@ public sealed class GameObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var c in _components)
+        var components = _components;
+        if (SealedType<T>.Is)
         {
-            if (c is T match)
+            var type = typeof(T);
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i].GetType() == type)
+                {
+                    return Unsafe.As<T>(components[i]);
+                }
+            }
+
+            return null;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match)
             {
                 return match;
             }

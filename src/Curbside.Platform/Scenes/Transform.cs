@@ -137,6 +137,7 @@ public sealed class Transform
             }
         }
 
+        GameObject.Engine.Ui.MarkLayoutDirty();
         var wasActive = GameObject.ActiveInHierarchy;
         var worldPos = Position;
         var worldRot = Rotation;

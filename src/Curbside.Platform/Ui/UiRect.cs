@@ -10,20 +10,93 @@ namespace Curbside.Platform.Ui;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _offset;
+    private Vector2 _size = new(100f, 40f);
+    private bool _blocksPointer = true;
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            if (_anchorMin != value)
+            {
+                _anchorMin = value;
+                Changed();
+            }
+        }
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            if (_anchorMax != value)
+            {
+                _anchorMax = value;
+                Changed();
+            }
+        }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot != value)
+            {
+                _pivot = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>Offset of the pivot from the anchor point, reference pixels.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset != value)
+            {
+                _offset = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>Size added to the span between the anchors, reference pixels.</summary>
-    public Vector2 Size { get; set; } = new(100f, 40f);
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size != value)
+            {
+                _size = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>Whether a pointer over this rectangle is caught here (and not by what lies below).</summary>
-    public bool BlocksPointer { get; set; } = true;
+    public bool BlocksPointer
+    {
+        get => _blocksPointer;
+        set
+        {
+            if (_blocksPointer != value)
+            {
+                _blocksPointer = value;
+                Changed();
+            }
+        }
+    }
 
     /// <summary>The laid-out rectangle in reference pixels, as of the last layout.</summary>
     public RectangleF Bounds { get; internal set; }
@@ -56,5 +129,14 @@ public sealed class UiRect : Component
         Size = Vector2.Zero;
         Offset = Vector2.Zero;
         return this;
+    }
+
+    // A widget that moves or changes size needs a new layout before the next pointer test or drawing.
+    private void Changed()
+    {
+        if (IsAttached)
+        {
+            Engine.Ui.MarkLayoutDirty();
+        }
     }
 }

@@ -26,6 +26,11 @@ public sealed class UiSystem
     private readonly Comparison<Canvas> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
     private Button? _pointerHeld;
     private long _layoutSerial;
+    private Vector2 _screenSize = new(ReferenceWidth, ReferenceHeight);
+
+    // Set by whatever can move a widget (an object switched on or off, moved in the hierarchy, destroyed or given a
+    // component; a widget's rectangle; a canvas's order; the window's size): a layout with nothing changed is skipped.
+    private bool _layoutDirty = true;
 
     // Draw-list index of the top-most modal screen in the last layout (0 when none): nothing below it takes input.
     private int _modalFloor;
@@ -33,7 +38,18 @@ public sealed class UiSystem
     internal UiSystem(Engine engine) => _engine = engine;
 
     /// <summary>Window size in pixels, set by the host.</summary>
-    public Vector2 ScreenSize { get; set; } = new(ReferenceWidth, ReferenceHeight);
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (_screenSize != value)
+            {
+                _screenSize = value;
+                _layoutDirty = true;
+            }
+        }
+    }
 
     /// <summary>Window pixels per reference pixel.</summary>
     public float Scale => MathF.Max(0.01f, MathF.Min(ScreenSize.X / ReferenceWidth, ScreenSize.Y / ReferenceHeight));
@@ -109,6 +125,12 @@ public sealed class UiSystem
     /// <summary>Recomputes every visible widget's rectangle and the draw list.</summary>
     public void Layout()
     {
+        if (!_layoutDirty)
+        {
+            return;
+        }
+
+        _layoutDirty = false;
         _layoutSerial++;
         _drawList.Clear();
         _modalFloor = 0;
@@ -124,6 +146,9 @@ public sealed class UiSystem
             LayoutTree(canvas.Transform, bounds);
         }
     }
+
+    /// <summary>Something that can move a widget changed: the next layout is worked out anew.</summary>
+    internal void MarkLayoutDirty() => _layoutDirty = true;
 
     /// <summary>Converts window pixels to reference pixels.</summary>
     public Vector2 ToReference(Vector2 screen) => screen / Scale;
