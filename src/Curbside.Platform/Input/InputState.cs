@@ -93,6 +93,9 @@ public sealed class InputState
     /// <summary>True in the frame in which the key came up.</summary>
     public bool GetKeyUp(string? key) => RawKeyUp(key) && !Blocked;
 
+    /// <summary>True in a frame in which some key went down or came up.</summary>
+    internal bool AnyKeyChanged => _anyPressed || _anyReleased;
+
     // Most frames no key changes and none is held: those answers need no look-up by name.
     internal bool RawKeyDown(string? key) => _anyPressed && Find(key) is { Pressed: true };
 

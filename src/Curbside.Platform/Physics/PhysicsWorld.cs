@@ -195,7 +195,7 @@ public sealed class PhysicsWorld
     {
         for (var t = start; t is not null; t = t.Parent)
         {
-            var body = t.GameObject.GetComponent<Rigidbody>();
+            var body = t.GameObject.FirstBody;
             if (body is not null && body.IsRegistered)
             {
                 return body;

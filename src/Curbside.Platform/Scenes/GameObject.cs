@@ -1,4 +1,5 @@
-using System.Runtime.CompilerServices;
+using Curbside.Platform.Physics;
+using Curbside.Platform.Ui;
 
 namespace Curbside.Platform.Scenes;
 
@@ -121,10 +122,44 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        Remember(component);
         Engine.Ui.MarkLayoutDirty();
         component.RunAttached();
         Engine.OnComponentAdded(component);
         return component;
+    }
+
+    // The first component of the kinds the engine asks about every frame (components are never taken off an object).
+    internal Rigidbody? FirstBody { get; private set; }
+
+    internal UiRect? FirstRect { get; private set; }
+
+    internal Button? FirstButton { get; private set; }
+
+    internal bool HasCanvas { get; private set; }
+
+    internal bool HasModal { get; private set; }
+
+    private void Remember(Component component)
+    {
+        switch (component)
+        {
+            case Rigidbody body:
+                FirstBody ??= body;
+                break;
+            case UiRect rect:
+                FirstRect ??= rect;
+                break;
+            case Button button:
+                FirstButton ??= button;
+                break;
+            case Canvas:
+                HasCanvas = true;
+                break;
+            case Modal:
+                HasModal = true;
+                break;
+        }
     }
 
     /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
@@ -132,20 +167,6 @@ public sealed class GameObject
         where T : class
     {
         var components = _components;
-        if (SealedType<T>.Is)
-        {
-            var type = typeof(T);
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i].GetType() == type)
-                {
-                    return Unsafe.As<T>(components[i]);
-                }
-            }
-
-            return null;
-        }
-
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is T match)

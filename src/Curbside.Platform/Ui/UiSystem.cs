@@ -120,7 +120,7 @@ public sealed class UiSystem
     /// <summary>A button the player could use now: visible in the last layout and selectable.</summary>
     public bool IsUsable(Button button) =>
         !button.IsDestroyed && button.Interactable && button.GameObject.ActiveInHierarchy &&
-        button.GameObject.GetComponent<UiRect>() is { } rect && rect.LaidOutFrame == _layoutSerial && rect.DrawIndex >= _modalFloor;
+        button.GameObject.FirstRect is { } rect && rect.LaidOutFrame == _layoutSerial && rect.DrawIndex >= _modalFloor;
 
     /// <summary>Recomputes every visible widget's rectangle and the draw list.</summary>
     public void Layout()
@@ -176,7 +176,7 @@ public sealed class UiSystem
         var point = ToReference(input.PointerPosition);
         var hit = HitTest(point);
         PointerOverUi = hit is not null;
-        var hovered = hit?.GameObject.GetComponent<Button>();
+        var hovered = hit?.GameObject.FirstButton;
         if (hovered is not null && !hovered.Interactable)
         {
             hovered = null;
@@ -184,7 +184,7 @@ public sealed class UiSystem
 
         for (var i = 0; i < _drawList.Count; i++)
         {
-            if (_drawList[i].GameObject.GetComponent<Button>() is { } b)
+            if (_drawList[i].GameObject.FirstButton is { } b)
             {
                 b.IsHovered = b == hovered;
             }
@@ -218,9 +218,14 @@ public sealed class UiSystem
         // Each key reaches only the top-most visible button bound to it, and none under a modal screen. A button
         // that an earlier key of the same frame hid (the showroom's "Drive it" when the right arrow moves on to a
         // car not owned) is gone.
+        if (!input.AnyKeyChanged)
+        {
+            return;
+        }
+
         for (var i = _drawList.Count - 1; i >= _modalFloor; i--)
         {
-            var b = _drawList[i].GameObject.GetComponent<Button>();
+            var b = _drawList[i].GameObject.FirstButton;
             if (b is null || !b.Interactable || b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -257,7 +262,7 @@ public sealed class UiSystem
     {
         for (var i = 0; i < _modalFloor; i++)
         {
-            if (_drawList[i].GameObject.GetComponent<Button>() is { IsHeld: true } b)
+            if (_drawList[i].GameObject.FirstButton is { IsHeld: true } b)
             {
                 if (b == _pointerHeld)
                 {
@@ -275,7 +280,7 @@ public sealed class UiSystem
     {
         for (var j = _drawList.Count - 1; j > index; j--)
         {
-            if (_drawList[j].GameObject.GetComponent<Button>() is { Interactable: true } above && above.ClickKeys.Contains(key))
+            if (_drawList[j].GameObject.FirstButton is { Interactable: true } above && above.ClickKeys.Contains(key))
             {
                 return true;
             }
@@ -332,14 +337,14 @@ public sealed class UiSystem
         }
 
         var bounds = parentBounds;
-        var rect = go.GetComponent<UiRect>();
+        var rect = go.FirstRect;
         if (rect is not null)
         {
-            bounds = go.GetComponent<Canvas>() is not null ? parentBounds : rect.Compute(parentBounds);
+            bounds = go.HasCanvas ? parentBounds : rect.Compute(parentBounds);
             rect.Bounds = bounds;
             rect.LaidOutFrame = _layoutSerial;
             rect.DrawIndex = _drawList.Count;
-            if (go.GetComponent<Modal>() is not null)
+            if (go.HasModal)
             {
                 _modalFloor = _drawList.Count;
             }
