@@ -13,9 +13,10 @@ public static class Program
         var levelsFolder = Path.Combine(contentFolder, "levels");
         Directory.CreateDirectory(levelsFolder);
         using var curves = new RouteCurves();
+        var plans = RoutePlanner.PlanAll();
         for (var level = 1; level <= 30; level++)
         {
-            var plan = RoutePlanner.Plan(level);
+            var plan = plans[level - 1];
             var route = new CurveSamples(curves.Make(plan.Waypoints, closed: false), LoopSurvey.Step);
             var stops = StopPlanner.Plan(level, plan, route.Curve);
             var traffic = TrafficPlanner.Plan(level, route, stops, curves);
@@ -26,6 +27,7 @@ public static class Program
                 + stops.Count + " stops, " + traffic.Count + " traffic cars at " + traffic[0].Speed.ToString("0.0") + " u/s");
         }
 
+        Console.WriteLine(RoutePlanner.Describe(plans));
         return 0;
     }
 

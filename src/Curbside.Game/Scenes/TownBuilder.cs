@@ -9,9 +9,9 @@ namespace Curbside.Game.Scenes;
 
 /// <summary>
 /// Builds the one town every level is played in, under a single root: ground, streets with their paint,
-/// blocks with sidewalks, buildings, trees, lamps, two parks, bus stops, hills and clouds, and the
-/// scene's light. The layout follows <see cref="TownLayout"/>; the variety comes from a fixed seed, so
-/// every run builds the same town. Repeated things share a model kind so they are drawn instanced, and
+/// blocks with sidewalks, each block filled after its district (<see cref="TownDistricts"/>) with buildings,
+/// trees and lamps, bus stops, hills and clouds, and the scene's light. The layout follows
+/// <see cref="TownLayout"/>; the variety comes from a fixed seed, so every run builds the same town. Repeated things share a model kind so they are drawn instanced, and
 /// the big static pieces are single models of their own kind.
 /// </summary>
 public static class TownBuilder
@@ -21,11 +21,8 @@ public static class TownBuilder
     /// <summary>Seed of the town's variety (building choice, tree placement).</summary>
     public const int Seed = 20260611;
 
-    /// <summary>Blocks kept free of buildings for parks.</summary>
-    private static readonly (int I, int J)[] Parks = { (2, 3), (4, 1) };
-
     /// <summary>Sidewalk spots for bus shelters: block, side (0 +z, 1 -z, 2 +x, 3 -x).</summary>
-    private static readonly (int I, int J, int Side)[] BusStops = { (1, 1, 0), (3, 2, 2), (2, 4, 1), (4, 4, 3), (0, 3, 2), (5, 2, 3) };
+    private static readonly (int I, int J, int Side)[] BusStops = { (2, 2, 0), (5, 3, 2), (3, 5, 1), (1, 3, 2), (6, 4, 3), (4, 1, 0), (0, 6, 0) };
 
     /// <summary>Where along each block side a lamp stands (metres from the side's middle).</summary>
     private static readonly float[] LampSpots = { 8f };
@@ -33,18 +30,7 @@ public static class TownBuilder
     /// <summary>The streets, their paint and the pavements, laid out in chunks once for the whole run.</summary>
     private static readonly Lazy<List<(string Kind, Vector3 Centre, Platform.Visuals.ModelPart[] Parts)>> StreetChunks = new(BuildStreetChunks);
 
-    public static bool IsPark(int i, int j)
-    {
-        foreach (var p in Parks)
-        {
-            if (p.I == i && p.J == j)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public static bool IsPark(int i, int j) => TownDistricts.At(i, j) == District.Park;
 
     /// <summary>
     /// Makes the parts of the town's models ahead of its first build (the start-up runs it on a worker thread
@@ -182,12 +168,22 @@ public static class TownBuilder
         return Chunked("town-streets", ground);
     }
 
+    /// <summary>The building variants a district's lots choose from.</summary>
+    private static int[] VariantsOf(District district) => district switch
+    {
+        District.Downtown => new[] { 6, 5, 6, 4 },
+        District.Shops => new[] { 2, 3, 7 },
+        District.Houses => new[] { 0, 1 },
+        _ => new[] { 4, 5 },
+    };
+
     private static void AddLots(Engine engine, int i, int j, Transform buildings, Transform trees, Random random)
     {
         var c = TownLayout.BlockCentre(i, j);
         var corner = BlockModels.RoundedCorner(i, j);
-        var centre = TownLayout.Lines / 2;
-        var distance = MathF.Max(MathF.Abs(i + 0.5f - centre), MathF.Abs(j + 0.5f - centre));
+        var district = TownDistricts.At(i, j);
+        var variants = VariantsOf(district);
+        var gardenTree = district == District.Houses;
         const float quarter = 6f;
         for (var q = 0; q < 4; q++)
         {
@@ -201,15 +197,7 @@ public static class TownBuilder
                 continue;
             }
 
-            // Taller buildings towards the middle of town, houses towards the edge.
-            var variant = distance < 1.5f
-                ? 4 + random.Next(4)
-                : distance < 2.5f ? 2 + random.Next(6) : random.Next(4);
-            if (variant == 6 && distance > 1.5f)
-            {
-                variant = 5;
-            }
-
+            var variant = variants[random.Next(variants.Length)];
             var style = BuildingModels.Style(variant);
             // Face the nearer street: along x or along z, whichever way the lot opens.
             var faceX = random.Next(2) == 0;
@@ -221,9 +209,11 @@ public static class TownBuilder
             var slack = MathF.Max(0f, (11f - MathF.Max(style.Width, style.Depth)) / 2f);
             var outward = new Vector3(sx, 0f, sz) * (slack * 0.6f);
             ModelFactory.CreateShared(engine, "Building", buildings, BuildingModels.Kind(variant, sides), BuildingParts(variant, sides), lot + outward, yaw);
-            if (slack > 0.8f)
+            if (gardenTree && slack > 0.8f)
             {
+                // One garden tree behind the houses of a block.
                 AddTree(engine, trees, lot - (new Vector3(sx, 0f, sz) * 4.5f), random);
+                gardenTree = false;
             }
         }
     }
@@ -285,9 +275,13 @@ public static class TownBuilder
     private static void AddSidewalkThings(Engine engine, int i, int j, Transform trees, Transform lamps, Random random)
     {
         var corner = BlockModels.RoundedCorner(i, j);
+        var district = TownDistricts.At(i, j);
+        var busy = district is District.Downtown or District.Shops;
         for (var side = 0; side < 4; side++)
         {
-            foreach (var along in LampSpots)
+            // Lamps on two sides of a busy block, on one side elsewhere; turned from block to block so every street gets some.
+            var lit = busy ? (side % 2) == ((i + j) % 2) : side == ((i + (2 * j)) % 4);
+            foreach (var along in lit ? LampSpots : [])
             {
                 var (pos, yaw) = SidewalkSpot(i, j, side, along, 0.5f);
                 if (corner is not null && NearRoundedCorner(i, j, pos))
@@ -303,8 +297,8 @@ public static class TownBuilder
                 light.Range = 10f;
             }
 
-            // Street trees on two opposite sides of each block, alternating from block to block.
-            if (!BusStopOn(i, j, side) && (side / 2) == ((i + j) % 2))
+            // A street tree on one side of each block outside downtown, turned from block to block.
+            if (district != District.Downtown && !BusStopOn(i, j, side) && side == ((i + j) % 4))
             {
                 var (treePos, _) = SidewalkSpot(i, j, side, 0f, 1.2f);
                 AddTree(engine, trees, treePos, random, scale: 0.8f);
@@ -360,6 +354,12 @@ public static class TownBuilder
             if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < ring)
             {
                 p *= ring / MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z));
+            }
+
+            if (p.X > TownLayout.HalfExtent)
+            {
+                // East of the town lies the harbour's water.
+                continue;
             }
 
             AddTree(engine, outskirts, p, random, 1.3f);

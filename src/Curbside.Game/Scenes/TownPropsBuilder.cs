@@ -41,11 +41,12 @@ public static class TownPropsBuilder
 
     private static readonly Color LampBulbColor = new(255, 240, 200);
 
-    private static readonly ConcurrentDictionary<(float X, float Z), string> WindowKinds = new();
+    /// <summary>The kind of each building kind's lit panes, named once (a level load then makes no new names).</summary>
+    private static readonly ConcurrentDictionary<string, string> LitKinds = new(StringComparer.Ordinal);
 
     private const string LampBulbKind = "lamp-bulb";
 
-    private static readonly (Vector3 Position, float Yaw)[] Windmills = { (new(158f, 0f, 52f), 250f), (new(-46f, 0f, -162f), 15f) };
+    private static readonly (Vector3 Position, float Yaw)[] Windmills = { (new(-214f, 0f, 64f), 100f), (new(52f, 0f, 216f), 195f) };
 
     public static void Build(Engine engine, GameObject town)
     {
@@ -66,8 +67,8 @@ public static class TownPropsBuilder
             }
         }
 
-        AddGate(engine, props, TownLayout.BlockCentre(2, 3));
-        AddGarage(engine, props, TownLayout.BlockCentre(4, 1));
+        AddGate(engine, props, TownLayout.BlockCentre(2, TownDistricts.Blocks - 2));
+        AddGarage(engine, props, TownLayout.BlockCentre(1, TownDistricts.Blocks - 3));
         DriftClouds(engine, town);
         AddLightSwitch(engine, town, props);
     }
@@ -134,8 +135,8 @@ public static class TownPropsBuilder
     }
 
     /// <summary>
-    /// One switch for every street lamp's light and a lit ground-floor window in each house, with the shapes
-    /// that show them on: a bulb under each lamp's head, a glowing pane over each lit window.
+    /// One switch for every street lamp's light and the lit lower windows of each house, with the shapes
+    /// that show them on: a bulb under each lamp's head, glowing panes over each house's lower front windows.
     /// </summary>
     private static void AddLightSwitch(Engine engine, GameObject town, Transform props)
     {
@@ -159,40 +160,32 @@ public static class TownPropsBuilder
         Collect(town.Transform, "Building", buildings);
         foreach (var building in buildings)
         {
-            var panes = FrontWindows(building.GameObject.GetComponent<ModelRenderer>());
-            if (panes.Count == 0)
+            var model = building.GameObject.GetComponent<ModelRenderer>();
+            var panes = FrontWindows(model);
+            if (model is null || panes.Count == 0)
             {
                 continue;
             }
 
-            // One light per house, lighting all its lower front windows.
-            Light? light = null;
-            foreach (var pane in panes)
-            {
-                var window = ModelFactory.CreateShared(engine, "LitWindow", building, WindowKinds.GetOrAdd((pane.Size.X, pane.Size.Z), static size => WindowKind(size)), pane, static p => new[] { new ModelPart(PrimitiveShape.Plane, Vector3.Zero, p.Size, WindowGlow, p.Rotation, Emissive: true) }, pane.Offset + new Vector3(0f, 0f, 0.02f));
-                if (light is null)
-                {
-                    light = window.AddComponent<Light>();
-                    light.Color = WindowGlow;
-                    light.Range = 6f;
-                    light.Intensity = 1.2f;
-                    light.GlowSize = 1.5f;
-                    light.Enabled = false;
-                    lights.Add(light);
-                }
-
-                shapes.Add(light, window.GetComponent<ModelRenderer>()!);
-            }
+            // The lit panes are a second model on the house itself, one kind per building kind, with one light
+            // for them all: a lit house costs no object of its own.
+            var lit = building.GameObject.AddComponent<ModelRenderer>();
+            lit.Kind = LitKinds.GetOrAdd(model.Kind, static kind => "lit-" + kind);
+            lit.Share(SharedParts.Get(lit.Kind, panes, static p => p.ConvertAll(static pane => new ModelPart(PrimitiveShape.Plane, pane.Offset + new Vector3(0f, 0f, 0.02f), pane.Size, WindowGlow, pane.Rotation, Emissive: true))));
+            var light = building.GameObject.AddComponent<Light>();
+            light.Color = WindowGlow;
+            light.Range = 9f;
+            light.Intensity = 1.2f;
+            light.GlowSize = 0f;
+            light.Enabled = false;
+            lights.Add(light);
+            shapes.Add(light, lit);
         }
 
         var lamps = switchObject.AddComponent<on_off_light>();
         lamps.lights = lights;
         lamps.keyboard = LightsKey;
     }
-
-    /// <summary>The kind of a lit pane of one size, named once per size (a level load then makes no new names).</summary>
-    private static string WindowKind((float X, float Z) size) =>
-        string.Create(CultureInfo.InvariantCulture, $"lit-window-{size.X:0.00}x{size.Z:0.00}");
 
     /// <summary>The window panes of a house's street face (+z) below its second floor's top; none for tall buildings.</summary>
     private static List<ModelPart> FrontWindows(ModelRenderer? model)

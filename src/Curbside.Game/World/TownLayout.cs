@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Curbside.Game.World;
 
 /// <summary>
-/// The one small town all levels share: a square grid of streets. Intersections sit at
+/// The town all levels share: a square grid of streets, its blocks grouped into districts (<see cref="TownDistricts"/>). Intersections sit at
 /// x, z = <see cref="Origin"/> + i × <see cref="BlockPitch"/> for i = 0..<see cref="Lines"/>-1 on both axes.
 /// Streets are <see cref="RoadWidth"/> wide with one lane each way; cars keep to the right-hand lane,
 /// <see cref="LaneOffset"/> from the centre line. Between the streets lie square blocks with a sidewalk
@@ -13,13 +13,13 @@ namespace Curbside.Game.World;
 public static class TownLayout
 {
     /// <summary>Streets per axis.</summary>
-    public const int Lines = 7;
+    public const int Lines = 9;
 
     /// <summary>Distance between neighbouring street centre lines.</summary>
     public const float BlockPitch = 40f;
 
     /// <summary>World x and z of the first street's centre line.</summary>
-    public const float Origin = -120f;
+    public const float Origin = -(Lines - 1) * BlockPitch / 2f;
 
     public const float RoadWidth = 10f;
 

@@ -17,7 +17,7 @@ public sealed class SceneToggleTests
         var lamps = game.Engine.FindAll<on_off_light>().Single();
         var shapes = game.Object("LightSwitch").GetComponent<LightShapes>()!;
         Assert.True(lamps.lights.Count > 100, "lamps and windows: " + lamps.lights.Count);
-        Assert.Contains(lamps.lights, l => l.GameObject.Name == "LitWindow");
+        Assert.Contains(lamps.lights, l => l.GameObject.Name == "Building");
         Assert.All(lamps.lights, l => Assert.False(l.Enabled));
 
         Tap(game, "l");
