@@ -174,7 +174,7 @@ public static class TownBuilder
         District.Downtown => new[] { 6, 5, 6, 4 },
         District.Shops => new[] { 2, 3, 7 },
         District.Houses => new[] { 0, 1 },
-        _ => new[] { 4, 5 },
+        _ => new[] { 2, 3 },
     };
 
     private static void AddLots(Engine engine, int i, int j, Transform buildings, Transform trees, Random random)
@@ -368,9 +368,9 @@ public static class TownBuilder
         for (var k = 0; k < 14; k++)
         {
             var angle = (k / 14f * MathF.PI * 2f) + (float)(random.NextDouble() * 0.3);
-            var r = 290f + ((float)random.NextDouble() * 60f);
+            var r = TownLayout.HalfExtent + 170f + ((float)random.NextDouble() * 60f);
             var size = 90f + ((float)random.NextDouble() * 70f);
-            var hill = new[] { PartKit.Sphere(0f, 0f, 0f, size, size * 0.35f, size * 0.8f, PartKit.Shade(new Platform.Ui.Color(104, 160, 92), (float)(random.NextDouble() * 0.2) - 0.1f)) };
+            var hill = new[] { PartKit.Sphere(0f, 0f, 0f, size, size * 0.22f, size * 0.8f, PartKit.Shade(new Platform.Ui.Color(104, 160, 92), (float)(random.NextDouble() * 0.2) - 0.1f)) };
             ModelFactory.Create(engine, "Hill", outskirts, "hill-" + k, hill, new Vector3(MathF.Cos(angle) * r, -2f, MathF.Sin(angle) * r), random.Next(360));
         }
 

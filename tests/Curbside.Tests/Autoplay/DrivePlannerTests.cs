@@ -56,24 +56,26 @@ public sealed class DrivePlannerTests : IDisposable
     [Fact]
     public void A_car_coming_up_to_an_intersection_inside_the_town_may_go_three_ways_and_one_at_the_edge_two()
     {
+        // Three streets in from the town's east edge, and on the edge itself.
+        var east = Curbside.Game.World.TownLayout.HalfExtent;
         var inside = _scene.Engine.CreateObject("inside");
         inside.Tag = "opponentcar";
-        inside.Transform.Position = new Vector3(2.5f, 0f, -20f);
+        inside.Transform.Position = new Vector3(east - 117.5f, 0f, -20f);
         var edge = _scene.Engine.CreateObject("edge");
         edge.Tag = "opponentcar";
-        edge.Transform.Position = new Vector3(117.5f, 0f, 60f);
+        edge.Transform.Position = new Vector3(east - 2.5f, 0f, 60f);
         edge.Transform.Rotation = Curbside.Platform.Numerics.GameMath.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
         var watch = new TrafficWatch();
         watch.Reset(_scene.Engine, "opponentcar");
         watch.Observe(1f / 60f);
         var forecast = new TrafficForecast();
-        forecast.Predict(watch, new Vector3(60f, 0f, 20f), 0f, 2f, 1f);
+        forecast.Predict(watch, new Vector3(east - 60f, 0f, 20f), 0f, 2f, 1f);
         Assert.Equal(3, forecast.Ways(0));
         Assert.Equal(2, forecast.Ways(1));
 
         // Straight on, a car seen once is taken to be fast: its footprint moves up the street.
         var later = forecast.At(0, 0, 10).Centre;
-        Assert.Equal(2.5f, later.X, 2);
+        Assert.Equal(east - 117.5f, later.X, 2);
         Assert.True(later.Y > -20f + 10f, "the forecast should move the car on");
     }
 
