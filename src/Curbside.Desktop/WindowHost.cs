@@ -3,6 +3,8 @@ using Curbside.Desktop.Audio;
 using Curbside.Desktop.Device;
 using Curbside.Desktop.Input;
 using Curbside.Desktop.Rendering;
+using Curbside.Game.Foundation;
+using Curbside.Game.Frontend;
 using Curbside.Platform;
 using Curbside.Platform.Bridge;
 using Curbside.Platform.Hosting;
@@ -111,7 +113,7 @@ public static class WindowHost
                     Raylib.EndDrawing();
                     stats.EndHostWork();
                     stats.Lap(FrameStats.Present);
-                    stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount);
+                    stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount, PlayedLevel(engine));
                     stats.EndFrame();
                     frameTimes.Mark();
                     presented++;
@@ -153,6 +155,10 @@ public static class WindowHost
 
         return code;
     }
+
+    /// <summary>The level being played (1 to 30), or 0 on the other screens.</summary>
+    private static int PlayedLevel(Engine engine) =>
+        engine.Scenes.LoadedIndex == SceneIndex.Gameplay ? MenuManager.CurrentLevel + 1 : 0;
 
     private static void DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui, FrameStats? stats)
     {

@@ -1,11 +1,27 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Desktop.Rendering;
 
 /// <summary>Every figure of a benchmark run as one JSON object, for tools that compare runs.</summary>
 public static class BenchmarkFigures
 {
+    /// <summary>The triangles of every level drawn in the run, in level order.</summary>
+    private static object[] Levels(FrameStats stats)
+    {
+        var levels = new List<object>();
+        for (var level = 1; level <= GameCounts.Levels; level++)
+        {
+            if (stats.LevelFrames(level) > 0)
+            {
+                levels.Add(new { level, frames = stats.LevelFrames(level), averageTriangles = Math.Round(stats.LevelAverageTriangles(level), 1), maxTriangles = stats.LevelMaxTriangles(level) });
+            }
+        }
+
+        return levels.ToArray();
+    }
+
     /// <summary>Writes the figures to <paramref name="path"/>; false (with the reason on standard error) when it cannot.</summary>
     public static bool Write(string path, FrameTimes times, FrameStats stats)
     {
@@ -29,6 +45,8 @@ public static class BenchmarkFigures
             maxInstances = stats.MaxInstances,
             averageTriangles = Math.Round(stats.AverageTriangles, 1),
             maxTriangles = stats.MaxTriangles,
+            busiestLevel = stats.BusiestLevel(),
+            levels = Levels(stats),
             hostBytesAllocated = stats.HostBytes,
             firstFrameAfterStartMs = Math.Round(times.FirstFrameAfterStartMs, 1),
             peakWorkingSetMiB = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1),

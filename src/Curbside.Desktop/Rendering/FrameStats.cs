@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Desktop.Rendering;
 
@@ -38,6 +39,9 @@ public sealed class FrameStats
     /// <summary>Average milliseconds per counted frame spent in <paramref name="phase"/>.</summary>
     public double PhaseMs(int phase) => Frames == 0 ? 0 : _ticks[phase] * 1000.0 / Stopwatch.Frequency / Frames;
 
+    private readonly long[] _levelFrames = new long[GameCounts.Levels + 1];
+    private readonly long[] _levelTriangleSum = new long[GameCounts.Levels + 1];
+    private readonly long[] _levelMaxTriangles = new long[GameCounts.Levels + 1];
     private long _triangleSum;
     private long _hostBytes;
     private long _hostMark;
@@ -55,8 +59,8 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>Counts what the 3D pass drew this frame.</summary>
-    public void AddDrawn(int instances, long triangles)
+    /// <summary>Counts what the 3D pass drew this frame; <paramref name="level"/> is the level played (1 to 30), or 0 outside a level.</summary>
+    public void AddDrawn(int instances, long triangles, int level)
     {
         if (_warmup > 0)
         {
@@ -67,6 +71,36 @@ public sealed class FrameStats
         MaxTriangles = Math.Max(MaxTriangles, triangles);
         _instanceSum += instances;
         _triangleSum += triangles;
+        if (level >= 1 && level < _levelFrames.Length)
+        {
+            _levelFrames[level]++;
+            _levelTriangleSum[level] += triangles;
+            _levelMaxTriangles[level] = Math.Max(_levelMaxTriangles[level], triangles);
+        }
+    }
+
+    /// <summary>Counted frames drawn in level <paramref name="level"/> (1 to 30).</summary>
+    public long LevelFrames(int level) => _levelFrames[level];
+
+    /// <summary>Average triangles a frame in level <paramref name="level"/>.</summary>
+    public double LevelAverageTriangles(int level) => _levelFrames[level] == 0 ? 0 : _levelTriangleSum[level] / (double)_levelFrames[level];
+
+    /// <summary>Triangles of the busiest view of level <paramref name="level"/>.</summary>
+    public long LevelMaxTriangles(int level) => _levelMaxTriangles[level];
+
+    /// <summary>The level whose busiest view drew the most triangles, or 0 when no level was drawn.</summary>
+    public int BusiestLevel()
+    {
+        var busiest = 0;
+        for (var level = 1; level < _levelFrames.Length; level++)
+        {
+            if (_levelFrames[level] > 0 && (busiest == 0 || _levelMaxTriangles[level] > _levelMaxTriangles[busiest]))
+            {
+                busiest = level;
+            }
+        }
+
+        return busiest;
     }
 
     /// <summary>Starts timing a frame.</summary>
@@ -109,8 +143,10 @@ public sealed class FrameStats
         }
 
         double Ms(int phase) => PhaseMs(phase);
+        var busiest = BusiestLevel();
+        var levels = busiest == 0 ? string.Empty : string.Create(CultureInfo.InvariantCulture, $"; the busiest view of a level drew {_levelMaxTriangles[busiest]} triangles (level {busiest})");
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; on average {_instanceSum / Frames} instances and {_triangleSum / Frames} triangles a frame (at most {MaxInstances} and {MaxTriangles}); the window host allocated {_hostBytes} bytes in all");
+            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; on average {_instanceSum / Frames} instances and {_triangleSum / Frames} triangles a frame (at most {MaxInstances} and {MaxTriangles}); the window host allocated {_hostBytes} bytes in all{levels}");
     }
 }
