@@ -1,17 +1,24 @@
+using System.Numerics;
+
 namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// All parts of one model kind merged into meshes: solid and see-through, each near and far. The far
-/// version leaves out the model's small parts (windows, lights, trim), which cannot be told apart at a
+/// version leaves out the model's small parts (windows, lights, trim, road markings), which cannot be told apart at a
 /// distance but cost as many vertices as the rest; software OpenGL shades vertices on one thread.
 /// </summary>
 public sealed class BakedModel
 {
-    public BakedModel(MeshPair near, MeshPair far, float radius, int sourceCount)
+    public BakedModel(MeshPair near, MeshPair far, ModelBounds bounds, float farDetailSize, bool isFlat, Matrix4x4[] occluders, int sourceCount)
     {
+        Occluders = occluders;
         Near = near;
         Far = far;
-        Radius = radius;
+        Centre = bounds.Centre;
+        HalfExtents = (bounds.Max - bounds.Min) / 2f;
+        Radius = bounds.Radius;
+        FarDetailSize = farDetailSize;
+        IsFlat = isFlat;
         SourceCount = sourceCount;
     }
 
@@ -20,8 +27,23 @@ public sealed class BakedModel
     /// <summary>The distant version; the same meshes as <see cref="Near"/> when the model has no small parts.</summary>
     public MeshPair Far { get; }
 
-    /// <summary>Radius of a sphere about the model's origin that holds every vertex.</summary>
+    /// <summary>Middle of the box round every vertex, in the model's own space.</summary>
+    public Vector3 Centre { get; }
+
+    /// <summary>Half the size of that box along each axis.</summary>
+    public Vector3 HalfExtents { get; }
+
+    /// <summary>Radius of a sphere about <see cref="Centre"/> that holds every vertex.</summary>
     public float Radius { get; }
+
+    /// <summary>The longest side of the largest part the far version leaves out (0 when it leaves out none).</summary>
+    public float FarDetailSize { get; }
+
+    /// <summary>A wide, low model lying on the ground (streets, lawns), whose markings are seen at a slant.</summary>
+    public bool IsFlat { get; }
+
+    /// <summary>The big solid boxes of both versions (a building's body), each as the matrix that makes it of the unit cube.</summary>
+    public Matrix4x4[] Occluders { get; }
 
     /// <summary>How many pieces the model was baked from (a renderer of the same kind with another count is drawn piece by piece).</summary>
     public int SourceCount { get; }

@@ -34,6 +34,14 @@ public struct Frustum
         Distance(_bottom, centre) > -radius && Distance(_top, centre) > -radius &&
         Distance(_near, centre) > -radius && Distance(_far, centre) > -radius;
 
+    /// <summary>Whether a box with these world-space half extents about <paramref name="centre"/> can be in view.</summary>
+    public readonly bool Sees(Vector3 centre, Vector3 half) =>
+        Reaches(_left, centre, half) && Reaches(_right, centre, half) && Reaches(_bottom, centre, half) &&
+        Reaches(_top, centre, half) && Reaches(_near, centre, half) && Reaches(_far, centre, half);
+
+    private static bool Reaches(Vector4 plane, Vector3 centre, Vector3 half) =>
+        Distance(plane, centre) > -((MathF.Abs(plane.X) * half.X) + (MathF.Abs(plane.Y) * half.Y) + (MathF.Abs(plane.Z) * half.Z));
+
     private static float Distance(Vector4 plane, Vector3 p) => (plane.X * p.X) + (plane.Y * p.Y) + (plane.Z * p.Z) + plane.W;
 
     private static Vector4 Normalize(Vector4 plane)

@@ -20,6 +20,17 @@ public sealed unsafe class ModelBaker
     /// <summary>In a big model's far version, solid parts under this fraction of its largest part's volume are left out.</summary>
     public const float SecondaryVolumeFraction = 0.3f;
 
+    /// <summary>A model lower than this and wider than <see cref="FlatModelWidth"/> lies flat on the ground.</summary>
+    public const float FlatModelHeight = 1f;
+
+    public const float FlatModelWidth = 20f;
+
+    /// <summary>In a flat model's far version, flat parts narrower than this (road paint, paths) are left out.</summary>
+    public const float MarkingWidth = 1f;
+
+    /// <summary>Solid boxes at least this big every way hide what is behind them from the occlusion test.</summary>
+    public const float MinOccluderSize = 2f;
+
     public BakedModel Bake(IReadOnlyList<ModelPart> parts)
     {
         var radius = 0f;
@@ -28,18 +39,35 @@ public sealed unsafe class ModelBaker
             radius = MathF.Max(radius, parts[i].Offset.Length() + (parts[i].Size.Length() / 2f));
         }
 
-        var far = new FarRule(radius * FarDetailFraction, radius >= BigModelRadius ? LargestVolume(parts) * SecondaryVolumeFraction : 0f);
-        var bakedRadius = 0f;
-        var near = new MeshPair(Build(parts, false, FarRule.None, ref bakedRadius), Build(parts, true, FarRule.None, ref bakedRadius));
-        var dropsDetail = false;
+        var bounds = default(ModelBounds);
+        var near = new MeshPair(Build(parts, false, FarRule.None, ref bounds), Build(parts, true, FarRule.None, ref bounds));
+        var extent = bounds.Max - bounds.Min;
+        var flat = extent.Y < FlatModelHeight && MathF.Max(extent.X, extent.Z) > FlatModelWidth;
+        var far = flat
+            ? new FarRule(0f, 0f, MarkingWidth)
+            : new FarRule(radius * FarDetailFraction, radius >= BigModelRadius ? LargestVolume(parts) * SecondaryVolumeFraction : 0f);
+        var farDetailSize = 0f;
         for (var i = 0; i < parts.Count; i++)
         {
-            dropsDetail |= !KeptFar(parts[i], far);
+            if (!KeptFar(parts[i], far))
+            {
+                farDetailSize = MathF.Max(farDetailSize, LongestSide(parts[i]));
+            }
         }
 
-        var ignored = 0f;
-        var farMeshes = dropsDetail ? new MeshPair(Build(parts, false, far, ref ignored), Build(parts, true, far, ref ignored)) : near;
-        return new BakedModel(near, farMeshes, bakedRadius, parts.Count);
+        var occluders = new List<Matrix4x4>();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (part.Shape == PrimitiveShape.Box && !IsTranslucent(part) && KeptFar(part, far) && MathF.Min(part.Size.X, MathF.Min(part.Size.Y, part.Size.Z)) >= MinOccluderSize)
+            {
+                occluders.Add(LocalMatrix(part));
+            }
+        }
+
+        var ignored = default(ModelBounds);
+        var farMeshes = farDetailSize > 0f ? new MeshPair(Build(parts, false, far, ref ignored), Build(parts, true, far, ref ignored)) : near;
+        return new BakedModel(near, farMeshes, bounds, farDetailSize, flat, occluders.ToArray(), parts.Count);
     }
 
     /// <summary>The part's matrix: size, then rotation, then offset.</summary>
@@ -54,6 +82,11 @@ public sealed unsafe class ModelBaker
     /// </summary>
     private static bool KeptFar(in ModelPart part, FarRule rule)
     {
+        if (rule.MarkingWidth > 0f && IsFlatPart(part) && MathF.Min(part.Size.X, part.Size.Z) < rule.MarkingWidth)
+        {
+            return false;
+        }
+
         var minSize = rule.MinSize;
         if (minSize <= 0f)
         {
@@ -80,6 +113,13 @@ public sealed unsafe class ModelBaker
         return standing || (middle >= minSize && smallest >= minSize * 0.15f && Volume(part) >= rule.MinVolume);
     }
 
+    /// <summary>A plane, or a slab thinner than a paint layer.</summary>
+    private static bool IsFlatPart(in ModelPart part) => part.Shape == PrimitiveShape.Plane || part.Size.Y < 0.05f;
+
+    /// <summary>The part's longest side (a plane's height is not a side).</summary>
+    private static float LongestSide(in ModelPart part) =>
+        part.Shape == PrimitiveShape.Plane ? MathF.Max(part.Size.X, part.Size.Z) : MathF.Max(part.Size.X, MathF.Max(part.Size.Y, part.Size.Z));
+
     private static float Volume(in ModelPart part) => part.Size.X * part.Size.Y * part.Size.Z;
 
     private static float LargestVolume(IReadOnlyList<ModelPart> parts)
@@ -96,7 +136,7 @@ public sealed unsafe class ModelBaker
         return largest;
     }
 
-    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, ref float radius)
+    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, ref ModelBounds bounds)
     {
         var vertexCount = 0;
         var indexCount = 0;
@@ -148,7 +188,7 @@ public sealed unsafe class ModelBaker
 
                 for (var k = 0; k < geometry.Positions.Length; k++)
                 {
-                    Write(mesh, v++, geometry.Positions[k], matrix, part, ref radius);
+                    Write(mesh, v++, geometry.Positions[k], matrix, part, ref bounds);
                 }
             }
             else
@@ -156,7 +196,7 @@ public sealed unsafe class ModelBaker
                 for (var k = 0; k < geometry.Indices.Length; k++)
                 {
                     var g = geometry.Indices[k];
-                    Write(mesh, v++, geometry.Positions[g], matrix, part, ref radius);
+                    Write(mesh, v++, geometry.Positions[g], matrix, part, ref bounds);
                 }
             }
         }
@@ -165,10 +205,10 @@ public sealed unsafe class ModelBaker
         return new InstancedMesh<InstanceData>(mesh);
     }
 
-    private static void Write(Mesh mesh, int v, Vector3 position, in Matrix4x4 matrix, in ModelPart part, ref float radius)
+    private static void Write(Mesh mesh, int v, Vector3 position, in Matrix4x4 matrix, in ModelPart part, ref ModelBounds bounds)
     {
         var p = Vector3.Transform(position, matrix);
-        radius = MathF.Max(radius, p.Length());
+        bounds.Add(p);
         mesh.Vertices[(v * 3) + 0] = p.X;
         mesh.Vertices[(v * 3) + 1] = p.Y;
         mesh.Vertices[(v * 3) + 2] = p.Z;

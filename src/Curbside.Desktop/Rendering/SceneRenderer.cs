@@ -16,12 +16,6 @@ namespace Curbside.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
-    /// <summary>Models whose radius is below this fraction of their distance are too small to draw.</summary>
-    private const float TinyFraction = 0.008f;
-
-    /// <summary>Models whose radius is below this fraction of their distance are drawn in their far version.</summary>
-    private const float FarFraction = 0.09f;
-
     private static readonly SceneLighting DefaultLighting = new();
 
     private readonly Log _log;
@@ -38,6 +32,8 @@ public sealed unsafe class SceneRenderer
     private readonly List<ModelRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleEffect> _effects = new();
+    private readonly List<ChosenModel> _chosen = new();
+    private readonly OcclusionBuffer _occlusion = new();
     private readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxPointLights];
     private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
@@ -103,7 +99,8 @@ public sealed unsafe class SceneRenderer
         SkyPainter.Draw(viewProjection, eye, forward, skyTop, skyHorizon, width, height);
         Rlgl.DrawRenderBatchActive();
 
-        FillBatches(now, frustum, eye);
+        _occlusion.Begin(view, camera.FieldOfView, width / (float)height);
+        FillBatches(now, frustum, eye, DetailChoice.For(eye, forward, camera.FieldOfView, height, lighting.FogDensity));
         _billboards.Clear();
         AddGlows(lighting, eye);
         for (var i = 0; i < _effects.Count; i++)
@@ -244,7 +241,7 @@ public sealed unsafe class SceneRenderer
         return best;
     }
 
-    private void FillBatches(double now, in Frustum frustum, Vector3 eye)
+    private void FillBatches(double now, in Frustum frustum, Vector3 eye, in DetailChoice detail)
     {
         for (var s = 0; s < 4; s++)
         {
@@ -256,6 +253,8 @@ public sealed unsafe class SceneRenderer
         {
             _bakedList[b].Clear();
         }
+
+        _chosen.Clear();
 
         for (var r = 0; r < _renderers.Count; r++)
         {
@@ -270,17 +269,17 @@ public sealed unsafe class SceneRenderer
             var baked = model.Kind.Length > 0 ? BakedFor(model) : null;
             if (baked is not null)
             {
-                var radius = baked.Radius * MaxScale(world);
-                var centre = world.Translation;
-                var distance = Vector3.Distance(centre, eye);
-                if (radius < distance * TinyFraction || !frustum.Sees(centre, radius))
+                if (detail.Choose(baked, world, MaxScale(world), frustum, out var centre, out var half) is not { } version)
                 {
                     continue;
                 }
 
-                var version = radius < distance * FarFraction ? baked.Far : baked.Near;
-                AddInstance(version.Opaque, world, Vector4.One, 0f);
-                AddInstance(version.Translucent, world, Vector4.One, 0f);
+                _chosen.Add(new ChosenModel(version, world, centre, half));
+                for (var k = 0; k < baked.Occluders.Length; k++)
+                {
+                    _occlusion.AddBox(baked.Occluders[k] * world);
+                }
+
                 continue;
             }
 
@@ -291,13 +290,24 @@ public sealed unsafe class SceneRenderer
                 var shape = (int)part.Shape;
                 var matrix = ModelBaker.LocalMatrix(part) * world;
                 var partRadius = part.Size.Length() * 0.5f * scale;
-                if (partRadius < Vector3.Distance(matrix.Translation, eye) * TinyFraction * 0.4f || !frustum.Sees(matrix.Translation, partRadius))
+                if (partRadius < Vector3.Distance(matrix.Translation, eye) * DetailChoice.TinyFraction * 0.4f || !frustum.Sees(matrix.Translation, partRadius))
                 {
                     continue;
                 }
 
                 var target = ModelBaker.IsTranslucent(part) ? _translucentShapes[shape] : _opaqueShapes[shape];
                 AddInstance(target, matrix, ColorMath.ToVector(part.Color), part.Emissive ? 1f : 0f);
+            }
+        }
+
+        // Models wholly behind the big boxes in view are left out.
+        for (var c = 0; c < _chosen.Count; c++)
+        {
+            var chosen = _chosen[c];
+            if (!_occlusion.Hides(chosen.Centre, chosen.HalfExtents))
+            {
+                AddInstance(chosen.Version.Opaque, chosen.World, Vector4.One, 0f);
+                AddInstance(chosen.Version.Translucent, chosen.World, Vector4.One, 0f);
             }
         }
     }
