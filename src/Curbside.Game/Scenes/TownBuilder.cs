@@ -95,6 +95,7 @@ public static class TownBuilder
             ModelFactory.CreateShared(engine, "BusStop", furniture, StreetModels.BusStopKind, 0, static _ => StreetModels.BusStop(), pos, yaw);
         }
 
+        AddHarbourFront(engine, t);
         AddOutskirts(engine, t, random);
         return root;
     }
@@ -164,17 +165,29 @@ public static class TownBuilder
     {
         var ground = RoadNetworkModel.AsphaltParts();
         ground.AddRange(RoadNetworkModel.PaintParts());
-        ground.AddRange(BlockModels.Pavements(IsPark));
+        ground.AddRange(BlockModels.Pavements());
         return Chunked("town-streets", ground);
     }
 
-    /// <summary>The building variants a district's lots choose from.</summary>
+    /// <summary>The building variants a district's lots choose from (see <see cref="BuildingModels"/>).</summary>
     private static int[] VariantsOf(District district) => district switch
     {
-        District.Downtown => new[] { 6, 5, 6, 4 },
-        District.Shops => new[] { 2, 3, 7 },
-        District.Houses => new[] { 0, 1 },
-        _ => new[] { 2, 3 },
+        District.Downtown => new[] { 8, 9, 6, 8, 9 },
+        District.Shops => new[] { 2, 3, 7, 5, 4 },
+        District.Houses => new[] { 0, 1, 10, 11 },
+        District.Harbour => new[] { 12, 13 },
+        _ => new[] { 14, 15 },
+    };
+
+    /// <summary>
+    /// What stands on a lot that holds no building: at the harbour, containers on two of each block's lots; in the
+    /// works, a tank yard on one; elsewhere nothing (every lot is built on).
+    /// </summary>
+    private static bool YardOn(District district, int i, int j, int lot) => district switch
+    {
+        District.Harbour => lot % 3 == (i + j) % 2,
+        District.Industry => lot == (i + j) % 4,
+        _ => false,
     };
 
     private static void AddLots(Engine engine, int i, int j, Transform buildings, Transform trees, Random random)
@@ -194,6 +207,12 @@ public static class TownBuilder
             {
                 // The rounded corner has no room for a building: a tree instead.
                 AddTree(engine, trees, lot, random);
+                continue;
+            }
+
+            if (YardOn(district, i, j, q))
+            {
+                AddYard(engine, buildings, district, lot, random);
                 continue;
             }
 
@@ -218,6 +237,49 @@ public static class TownBuilder
         }
     }
 
+    private static void AddYard(Engine engine, Transform parent, District district, Vector3 lot, Random random)
+    {
+        var yaw = random.Next(2) * 90f;
+        if (district == District.Harbour)
+        {
+            var variant = random.Next(HarbourModels.StackVariantCount);
+            ModelFactory.CreateShared(engine, "Containers", parent, HarbourModels.StackKind(variant), variant, static v => HarbourModels.ContainerStack(v), lot, yaw);
+        }
+        else
+        {
+            ModelFactory.CreateShared(engine, "Tanks", parent, IndustryModels.TanksKind, 0, static _ => IndustryModels.Tanks(), lot, yaw);
+        }
+    }
+
+    /// <summary>
+    /// The harbour front beyond the east ring road: cranes along the quay with their booms over the water, containers
+    /// waiting between them and two ships at anchor.
+    /// </summary>
+    private static void AddHarbourFront(Engine engine, Transform root)
+    {
+        var front = engine.CreateObject("HarbourFront", root).Transform;
+        var quay = TownLayout.HalfExtent + (TownLayout.RoadWidth / 2f) + 11f;
+        foreach (var z in new[] { -100f, -15f, 70f })
+        {
+            ModelFactory.CreateShared(engine, "Crane", front, HarbourModels.CraneKind, 0, static _ => HarbourModels.Crane(), new Vector3(quay, 0f, z));
+        }
+
+        var k = 0;
+        foreach (var z in new[] { -140f, -58f, 28f, 112f })
+        {
+            var variant = k++ % HarbourModels.StackVariantCount;
+            ModelFactory.CreateShared(engine, "Containers", front, HarbourModels.StackKind(variant), variant, static v => HarbourModels.ContainerStack(v), new Vector3(quay - 2f, 0f, z), 90f);
+        }
+
+        foreach (var (z, yaw) in new[] { (-60f, 0f), (105f, 180f) })
+        {
+            ModelFactory.CreateShared(engine, "Ship", front, HarbourModels.ShipKind, 0, static _ => HarbourModels.Ship(), new Vector3(QuayEnd + 16f, -1.2f, z), yaw);
+        }
+    }
+
+    /// <summary>Where the quay ends and the water begins, east of the town.</summary>
+    private static float QuayEnd => TownLayout.HalfExtent + (TownLayout.RoadWidth / 2f) + 24f;
+
     /// <summary>
     /// The grass round the town. Streets and blocks cover the town's square without a gap, so the grass leaves it
     /// out (it would only be drawn to be hidden) except for the four outer corners, where the ring road rounds off.
@@ -227,17 +289,19 @@ public static class TownBuilder
         const float size = 1400f;
         const float y = -0.02f;
         var grass = new Platform.Ui.Color(118, 176, 86);
+        var water = new Platform.Ui.Color(64, 128, 176);
         var edge = TownLayout.HalfExtent + (TownLayout.RoadWidth / 2f);
-        var band = (size / 2f) - edge;
-        var bandMiddle = edge + (band / 2f);
+        var far = size / 2f;
         var corner = TownLayout.CornerRadius + (TownLayout.RoadWidth / 2f);
         var cornerMiddle = edge - (corner / 2f);
         var parts = new List<Platform.Visuals.ModelPart>
         {
-            PartKit.Plane(0f, y, bandMiddle, size, band, grass),
-            PartKit.Plane(0f, y, -bandMiddle, size, band, grass),
-            PartKit.Plane(bandMiddle, y, 0f, band, edge * 2f, grass),
-            PartKit.Plane(-bandMiddle, y, 0f, band, edge * 2f, grass),
+            // North and south of the town as far as the quay, west of it, then the quay and the water to the east.
+            Span(-far, QuayEnd, edge, far, grass),
+            Span(-far, QuayEnd, -far, -edge, grass),
+            Span(-far, -edge, -edge, edge, grass),
+            Span(edge, QuayEnd, -edge, edge, BlockModels.Concrete),
+            Span(QuayEnd, far, -far, far, water),
         };
         foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
         {
@@ -245,6 +309,9 @@ public static class TownBuilder
         }
 
         return parts;
+
+        static Platform.Visuals.ModelPart Span(float x0, float x1, float z0, float z1, Platform.Ui.Color color) =>
+            PartKit.Plane((x0 + x1) / 2f, y, (z0 + z1) / 2f, x1 - x0, z1 - z0, color);
     }
 
     private static IReadOnlyList<Platform.Visuals.ModelPart> BuildingParts(int variant, WindowSides sides) =>
@@ -256,7 +323,17 @@ public static class TownBuilder
     private static void AddPark(Engine engine, int i, int j, Transform trees, Transform furniture, Random random)
     {
         var c = TownLayout.BlockCentre(i, j);
-        ModelFactory.CreateShared(engine, "Fountain", furniture, BlockModels.FountainKind, 0, static _ => BlockModels.Fountain(), c with { Y = BlockModels.LawnTop });
+        // Every other park block has a pond in the middle instead of the fountain, with the benches further out.
+        var pond = (i + j) % 2 == 0;
+        if (pond)
+        {
+            ModelFactory.CreateShared(engine, "Pond", furniture, BlockModels.PondKind, 0, static _ => BlockModels.Pond(), c with { Y = BlockModels.LawnTop });
+        }
+        else
+        {
+            ModelFactory.CreateShared(engine, "Fountain", furniture, BlockModels.FountainKind, 0, static _ => BlockModels.Fountain(), c with { Y = BlockModels.LawnTop });
+        }
+
         for (var k = 0; k < 4; k++)
         {
             var (dx, dz) = k switch { 0 => (1f, 1f), 1 => (-1f, 1f), 2 => (1f, -1f), _ => (-1f, -1f) };
@@ -268,7 +345,7 @@ public static class TownBuilder
             }
 
             var yaw = k switch { 0 => 180f, 1 => 180f, 2 => 0f, _ => 0f };
-            ModelFactory.CreateShared(engine, "Bench", furniture, StreetModels.BenchKind, 0, static _ => StreetModels.Bench(), new Vector3(c.X + (dx * 3f), BlockModels.LawnTop, c.Z + (dz * 5.6f)), yaw);
+            ModelFactory.CreateShared(engine, "Bench", furniture, StreetModels.BenchKind, 0, static _ => StreetModels.Bench(), new Vector3(c.X + (dx * 3f), BlockModels.LawnTop, c.Z + (dz * (pond ? 8.2f : 5.6f))), yaw);
         }
     }
 
@@ -289,9 +366,10 @@ public static class TownBuilder
                     continue;
                 }
 
-                var lamp = ModelFactory.CreateShared(engine, "StreetLamp", lamps, StreetModels.LampKind, 0, static _ => StreetModels.StreetLamp(), pos, yaw);
+                var (kind, build, bulbAt) = LampOf(district);
+                var lamp = ModelFactory.CreateShared(engine, "StreetLamp", lamps, kind, 0, build, pos, yaw);
                 var bulb = engine.CreateObject("LampLight", lamp.Transform);
-                bulb.Transform.LocalPosition = StreetModels.LampBulb;
+                bulb.Transform.LocalPosition = bulbAt;
                 var light = bulb.AddComponent<Light>();
                 light.Enabled = false;
                 light.Range = 10f;
@@ -305,6 +383,14 @@ public static class TownBuilder
             }
         }
     }
+
+    /// <summary>The street lamp of a district: floodlight masts at the harbour and the works, lanterns by the houses and in the park.</summary>
+    private static (string Kind, Func<int, IEnumerable<Platform.Visuals.ModelPart>> Build, Vector3 Bulb) LampOf(District district) => district switch
+    {
+        District.Harbour or District.Industry => (StreetModels.TallLampKind, static _ => StreetModels.TallLamp(), StreetModels.TallLampBulb),
+        District.Houses or District.Park => (StreetModels.LanternKind, static _ => StreetModels.Lantern(), StreetModels.LanternBulb),
+        _ => (StreetModels.LampKind, static _ => StreetModels.StreetLamp(), StreetModels.LampBulb),
+    };
 
     private static bool NearRoundedCorner(int i, int j, Vector3 pos)
     {
@@ -370,8 +456,14 @@ public static class TownBuilder
             var angle = (k / 14f * MathF.PI * 2f) + (float)(random.NextDouble() * 0.3);
             var r = TownLayout.HalfExtent + 170f + ((float)random.NextDouble() * 60f);
             var size = 90f + ((float)random.NextDouble() * 70f);
+            var at = new Vector3(MathF.Cos(angle) * r, -2f, MathF.Sin(angle) * r);
             var hill = new[] { PartKit.Sphere(0f, 0f, 0f, size, size * 0.22f, size * 0.8f, PartKit.Shade(new Platform.Ui.Color(104, 160, 92), (float)(random.NextDouble() * 0.2) - 0.1f)) };
-            ModelFactory.Create(engine, "Hill", outskirts, "hill-" + k, hill, new Vector3(MathF.Cos(angle) * r, -2f, MathF.Sin(angle) * r), random.Next(360));
+            var turn = random.Next(360);
+            if (at.X - (size / 2f) < QuayEnd)
+            {
+                // No hills out on the water: the sea runs to the horizon beyond the harbour.
+                ModelFactory.Create(engine, "Hill", outskirts, "hill-" + k, hill, at, turn);
+            }
         }
 
         for (var k = 0; k < 12; k++)

@@ -203,7 +203,8 @@ public static class TownPropsBuilder
         {
             var part = parts[i];
             top = MathF.Max(top, part.Offset.Y + (part.Size.Y / 2f));
-            if (part.Shape == PrimitiveShape.Box)
+            // The front wall: tall boxes only, so a hedge or an awning standing out in front does not count.
+            if (part.Shape == PrimitiveShape.Box && part.Size.Y > 2f)
             {
                 front = MathF.Max(front, part.Offset.Z + (part.Size.Z / 2f));
             }

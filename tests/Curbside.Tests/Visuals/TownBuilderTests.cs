@@ -84,9 +84,9 @@ public class TownBuilderTests
     }
 
     [Theory]
-    [InlineData("Building", 3 * 8)]
+    [InlineData("Building", 3 * 16)]
     [InlineData("Tree", 3)]
-    [InlineData("StreetLamp", 1)]
+    [InlineData("StreetLamp", 3)]
     [InlineData("BusStop", 1)]
     public void Repeated_things_share_a_few_kinds_so_they_draw_instanced(string name, int maxKinds)
     {

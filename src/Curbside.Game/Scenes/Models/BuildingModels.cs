@@ -5,24 +5,35 @@ using static Curbside.Game.Scenes.Models.PartKit;
 namespace Curbside.Game.Scenes.Models;
 
 /// <summary>
-/// The town's building variants: houses, shops, flats and an office, each with windows on every side.
-/// A building stands on its origin with its front (door, shop window) facing +z.
+/// The town's building variants: houses with hedges, shops, flats, offices and towers, warehouses and factory
+/// halls, each with windows on every side. A building stands on its origin with its front (door, shop window,
+/// roller door) facing +z.
 /// </summary>
 public static class BuildingModels
 {
     private static readonly Color Glass = new(86, 118, 150);
     private static readonly Color Door = new(96, 64, 48);
+    private static readonly Color HedgeGreen = new(66, 128, 62);
+    private static readonly Color RollerDoor = new(168, 172, 176);
 
     private static readonly BuildingStyle[] Styles =
     {
-        new(9f, 8f, 2, 3f, new Color(244, 226, 196), new Color(255, 250, 240), RoofStyle.Gable, new Color(196, 84, 64)),
-        new(8f, 8f, 2, 3f, new Color(170, 206, 222), new Color(250, 250, 250), RoofStyle.Gable, new Color(84, 96, 120)),
+        new(9f, 8f, 2, 3f, new Color(244, 226, 196), new Color(255, 250, 240), RoofStyle.Gable, new Color(196, 84, 64)) { Hedge = HedgeGreen },
+        new(8f, 8f, 2, 3f, new Color(170, 206, 222), new Color(250, 250, 250), RoofStyle.Gable, new Color(84, 96, 120)) { Hedge = HedgeGreen },
         new(10f, 9f, 1, 3.6f, new Color(250, 200, 150), new Color(255, 246, 230), RoofStyle.Flat, new Color(150, 140, 130)) { Awning = new Color(220, 70, 70) },
         new(10f, 9f, 2, 3.4f, new Color(190, 222, 176), new Color(250, 250, 244), RoofStyle.Flat, new Color(140, 140, 136)) { Awning = new Color(60, 140, 200) },
         new(10f, 10f, 4, 3f, new Color(214, 140, 110), new Color(246, 232, 214), RoofStyle.Tank, new Color(120, 110, 104)),
         new(10f, 10f, 5, 3f, new Color(236, 218, 160), new Color(255, 255, 246), RoofStyle.Flat, new Color(150, 146, 140)),
         new(10f, 10f, 8, 3.2f, new Color(176, 190, 206), new Color(230, 236, 242), RoofStyle.Flat, new Color(120, 128, 140)) { GlassBands = true },
         new(9f, 9f, 3, 3f, new Color(226, 176, 196), new Color(255, 244, 248), RoofStyle.Tank, new Color(130, 116, 120)) { Awning = new Color(250, 190, 60) },
+        new(10f, 10f, 13, 3.2f, new Color(96, 124, 156), new Color(210, 222, 236), RoofStyle.Mast, new Color(70, 80, 96)) { GlassBands = true },
+        new(11f, 10f, 10, 3.3f, new Color(214, 200, 176), new Color(240, 234, 222), RoofStyle.Flat, new Color(132, 124, 114)) { GlassBands = true },
+        new(8.5f, 8f, 2, 2.9f, new Color(246, 214, 120), new Color(255, 250, 236), RoofStyle.Gable, new Color(70, 110, 90)) { Hedge = HedgeGreen },
+        new(10f, 8f, 1, 3.2f, new Color(250, 248, 242), new Color(200, 96, 70), RoofStyle.Gable, new Color(186, 96, 66)) { Hedge = HedgeGreen },
+        new(11f, 10f, 1, 6.5f, new Color(128, 150, 170), new Color(220, 224, 228), RoofStyle.Barrel, new Color(170, 176, 182)) { BigDoors = true },
+        new(11f, 9f, 1, 6f, new Color(176, 92, 70), new Color(232, 220, 206), RoofStyle.Barrel, new Color(120, 126, 132)) { BigDoors = true },
+        new(11f, 10f, 1, 7f, new Color(206, 190, 160), new Color(236, 228, 210), RoofStyle.Sawtooth, new Color(110, 112, 118)) { BigDoors = true },
+        new(10f, 10f, 2, 4f, new Color(150, 154, 150), new Color(214, 214, 206), RoofStyle.Tank, new Color(110, 110, 106)) { BigDoors = true },
     };
 
     public static int VariantCount => Styles.Length;
@@ -82,6 +93,14 @@ public static class BuildingModels
             AddFacade(parts, s, hd, hw, 270f, false);
         }
         AddRoof(parts, s, hw, hd, h);
+        if (s.Hedge is { } hedge)
+        {
+            // Either side of the path to the door, just inside the front of the lot.
+            var length = hw - 0.6f;
+            parts.Add(Box(-0.9f - (length / 2f) + 0.3f, 0.45f, hd + 0.9f, length, 0.9f, 0.6f, hedge));
+            parts.Add(Box(0.9f + (length / 2f) - 0.3f, 0.45f, hd + 0.9f, length, 0.9f, 0.6f, hedge));
+        }
+
         return parts;
     }
 
@@ -112,7 +131,16 @@ public static class BuildingModels
         var columns = front && s.FrontColumns > 0 ? s.FrontColumns : Math.Max(1, (int)((along - 1f) / 2.4f));
         var spacing = along / columns;
         var firstFloor = 0;
-        if (front)
+        if (front && s.BigDoors)
+        {
+            // A roller door with its lintel and a painted band across the front.
+            firstFloor = 1;
+            var doorHeight = MathF.Min(4.4f, s.FloorHeight - 1f);
+            Put(0f, doorHeight / 2f, halfOut + 0.04f, along * 0.5f, doorHeight, 0.1f, RollerDoor);
+            Put(0f, doorHeight + 0.15f, halfOut + 0.08f, (along * 0.5f) + 0.4f, 0.3f, 0.18f, s.Trim);
+            Put(0f, s.Height - 0.8f, halfOut + 0.03f, along, 0.5f, 0.06f, Shade(s.Wall, -0.25f));
+        }
+        else if (front)
         {
             firstFloor = 1;
             var doorU = s.Awning is null ? 0f : -halfAlong + 1.4f;
@@ -174,9 +202,38 @@ public static class BuildingModels
                 break;
             }
 
+            case RoofStyle.Barrel:
+                // A flattened cylinder lying front to back: its upper half is the curved roof.
+                parts.Add(new ModelPart(PrimitiveShape.Cylinder, new System.Numerics.Vector3(0f, h, 0f), new System.Numerics.Vector3(s.Width + 0.3f, s.Depth + 0.4f, 3.2f), s.RoofColor, Curbside.Platform.Numerics.GameMath.Euler(90f, 0f, 0f)));
+                break;
+
+            case RoofStyle.Sawtooth:
+            {
+                // Three small pitched ridges one behind the other, and a tall chimney with a red band.
+                var third = s.Depth / 3f;
+                var side = (third + 0.2f) / MathF.Sqrt(2f);
+                for (var k = 0; k < 3; k++)
+                {
+                    parts.Add(Box(0f, h, -hd + (third * (k + 0.5f)), s.Width + 0.3f, side, side, k % 2 == 0 ? s.RoofColor : Shade(s.RoofColor, 0.15f), 45f, 0f, 0f));
+                }
+
+                var brick = new Color(150, 80, 60);
+                parts.Add(Cylinder(hw * 0.6f, h + 5f, -hd * 0.55f, 1.3f, 10f, brick));
+                parts.Add(Cylinder(hw * 0.6f, h + 9.2f, -hd * 0.55f, 1.34f, 0.9f, new Color(220, 60, 50)));
+                break;
+            }
+
             default:
             {
                 parts.Add(Box(0f, h + 0.02f, 0f, s.Width - 0.1f, 0.3f, s.Depth - 0.1f, s.RoofColor));
+                if (s.Roof == RoofStyle.Mast)
+                {
+                    parts.Add(Box(0f, h + 1.2f, 0f, s.Width * 0.5f, 2.2f, s.Depth * 0.5f, Shade(s.Wall, -0.2f)));
+                    parts.Add(Box(0f, h + 6.3f, 0f, 0.25f, 8f, 0.25f, new Color(200, 204, 210)));
+                    parts.Add(Glow(0f, h + 10.4f, 0f, 0.45f, 0.45f, 0.45f, new Color(255, 70, 60)));
+                    break;
+                }
+
                 parts.Add(Box(-hw * 0.4f, h + 0.5f, -hd * 0.3f, 1.6f, 1f, 1.2f, new Color(200, 204, 210)));
                 parts.Add(Box(hw * 0.3f, h + 0.4f, hd * 0.2f, 1.2f, 0.8f, 1.2f, new Color(180, 186, 192)));
                 if (s.Roof == RoofStyle.Tank)

@@ -14,5 +14,11 @@ public sealed record BuildingStyle(float Width, float Depth, int Floors, float F
     /// <summary>Tall window bands instead of separate windows (an office).</summary>
     public bool GlassBands { get; init; }
 
+    /// <summary>A trimmed hedge along the front garden, either side of the path to the door (a house).</summary>
+    public Color? Hedge { get; init; }
+
+    /// <summary>A wide roller door on the front instead of a door and windows (a warehouse or a factory hall).</summary>
+    public bool BigDoors { get; init; }
+
     public float Height => Floors * FloorHeight;
 }

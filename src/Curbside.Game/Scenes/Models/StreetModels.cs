@@ -11,11 +11,19 @@ public static class StreetModels
     public const int TreeVariantCount = 3;
 
     public const string LampKind = "street-lamp";
+    public const string TallLampKind = "street-lamp-tall";
+    public const string LanternKind = "street-lantern";
     public const string BusStopKind = "bus-stop";
     public const string BenchKind = "bench";
 
     /// <summary>Where the lamp's bulb sits in the lamp's space (for its light).</summary>
     public static readonly Vector3 LampBulb = new(0f, 4.55f, 1.05f);
+
+    /// <summary>Where the tall lamp's bulb sits.</summary>
+    public static readonly Vector3 TallLampBulb = new(0f, 7.35f, 1.7f);
+
+    /// <summary>Where the lantern's bulb sits.</summary>
+    public static readonly Vector3 LanternBulb = new(0f, 3.05f, 0f);
 
     private static readonly Color Trunk = new(120, 82, 56);
     private static readonly Color Metal = new(64, 70, 80);
@@ -60,6 +68,30 @@ public static class StreetModels
         Box(0f, 4.66f, 1.05f, 0.44f, 0.16f, 0.6f, new Color(50, 54, 62)),
         Glow(0f, 4.56f, 1.05f, 0.34f, 0.06f, 0.48f, new Color(255, 236, 180)),
     };
+
+    /// <summary>A tall floodlight mast for the harbour and the works, its head reaching further over the road (+z).</summary>
+    public static List<ModelPart> TallLamp() => new()
+    {
+        Box(0f, 0.3f, 0f, 0.5f, 0.6f, 0.5f, new Color(90, 94, 100)),
+        Box(0f, 3.8f, 0f, 0.22f, 7.6f, 0.22f, new Color(96, 100, 106)),
+        Box(0f, 7.6f, 0.85f, 0.14f, 0.14f, 1.8f, new Color(96, 100, 106)),
+        Box(0f, 7.5f, 1.7f, 0.9f, 0.2f, 0.7f, new Color(226, 180, 40)),
+        Glow(0f, 7.39f, 1.7f, 0.7f, 0.06f, 0.5f, new Color(255, 236, 180)),
+    };
+
+    /// <summary>A short black post with a lantern on top, for the houses and the park.</summary>
+    public static List<ModelPart> Lantern()
+    {
+        var black = new Color(40, 42, 48);
+        return new List<ModelPart>
+        {
+            Cylinder(0f, 0.25f, 0f, 0.36f, 0.5f, black),
+            Cylinder(0f, 1.5f, 0f, 0.12f, 2.6f, black),
+            Box(0f, 3.05f, 0f, 0.46f, 0.5f, 0.46f, new Color(250, 236, 190, 200)),
+            Box(0f, 3.36f, 0f, 0.6f, 0.12f, 0.6f, black),
+            Box(0f, 2.78f, 0f, 0.5f, 0.06f, 0.5f, black),
+        };
+    }
 
     /// <summary>A bus-stop shelter open towards +z, with a bench, a glass back and a sign.</summary>
     public static List<ModelPart> BusStop()
