@@ -51,6 +51,21 @@ public static class TownBuilder
         {
             TreeParts(variant);
         }
+
+        for (var variant = 0; variant < HarbourModels.StackVariantCount; variant++)
+        {
+            SharedParts.Get(HarbourModels.StackKind(variant), variant, static v => HarbourModels.ContainerStack(v));
+        }
+
+        SharedParts.Get(HarbourModels.CraneKind, 0, static _ => HarbourModels.Crane());
+        SharedParts.Get(HarbourModels.ShipKind, 0, static _ => HarbourModels.Ship());
+        SharedParts.Get(IndustryModels.TanksKind, 0, static _ => IndustryModels.Tanks());
+        SharedParts.Get(BlockModels.PondKind, 0, static _ => BlockModels.Pond());
+        foreach (var district in Enum.GetValues<District>())
+        {
+            var (kind, build, _) = LampOf(district);
+            SharedParts.Get(kind, 0, build);
+        }
     }
 
     public static GameObject Build(Engine engine)
