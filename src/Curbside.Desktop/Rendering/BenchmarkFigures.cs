@@ -34,6 +34,7 @@ public static class BenchmarkFigures
             p95Ms = Math.Round(times.Percentile(0.95), 3),
             maxMs = Math.Round(times.Percentile(1.0), 3),
             framesPerSecond = Math.Round(stats.FramesPerSecond, 1),
+            cpuMsPerFrame = Math.Round(stats.CpuMsPerFrame, 2),
             split = new
             {
                 simulationMs = Math.Round(stats.PhaseMs(FrameStats.Simulation), 3),

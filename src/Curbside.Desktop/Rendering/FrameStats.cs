@@ -16,6 +16,8 @@ public sealed class FrameStats
     public const int Present = 3;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private TimeSpan _cpuAtStart;
+    private TimeSpan _cpuAtEnd;
     private readonly long[] _ticks = new long[4];
     private long _mark;
     private int _warmup = 10;
@@ -28,6 +30,12 @@ public sealed class FrameStats
 
     /// <summary>Bytes the window host allocated over the counted frames.</summary>
     public long HostBytes => _hostBytes;
+
+    /// <summary>
+    /// Processor time of the whole process (the rasteriser's threads included) per counted frame: what a
+    /// frame costs the machine, which a loaded machine stretches far less than the frame's wall time.
+    /// </summary>
+    public double CpuMsPerFrame => Frames == 0 ? 0 : (_cpuAtEnd - _cpuAtStart).TotalMilliseconds / Frames;
 
     /// <summary>Counted frames per second of wall time.</summary>
     public double FramesPerSecond => Frames == 0 ? 0 : Frames / Math.Max(1e-9, _clock.Elapsed.TotalSeconds);
@@ -126,13 +134,17 @@ public sealed class FrameStats
             if (_warmup == 0)
             {
                 _clock.Restart();
+                _cpuAtStart = ProcessorTime();
             }
 
             return;
         }
 
         Frames++;
+        _cpuAtEnd = ProcessorTime();
     }
+
+    private static TimeSpan ProcessorTime() => Environment.CpuUsage.TotalTime;
 
     public string Summary()
     {
@@ -147,6 +159,6 @@ public sealed class FrameStats
         var levels = busiest == 0 ? string.Empty : string.Create(CultureInfo.InvariantCulture, $"; the busiest view of a level drew {_levelMaxTriangles[busiest]} triangles (level {busiest})");
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; on average {_instanceSum / Frames} instances and {_triangleSum / Frames} triangles a frame (at most {MaxInstances} and {MaxTriangles}); the window host allocated {_hostBytes} bytes in all{levels}");
+            $"Average {Frames / seconds:F1} fps over {Frames} frames ({seconds:F1} s); per frame: simulation {Ms(Simulation):F2} ms, 3D {Ms(Scene):F2} ms, UI {Ms(Interface):F2} ms, present {Ms(Present):F2} ms; processor time {CpuMsPerFrame:F1} ms a frame over all threads; on average {_instanceSum / Frames} instances and {_triangleSum / Frames} triangles a frame (at most {MaxInstances} and {MaxTriangles}); the window host allocated {_hostBytes} bytes in all{levels}");
     }
 }
