@@ -7,9 +7,10 @@ public static class GlConstants
     public const int CullFaceFront = 0;
     public const int CullFaceBack = 1;
     public const int UniformFloat = 0;
+    public const int UniformVec2 = 1;
     public const int UniformVec3 = 2;
     public const int UniformVec4 = 3;
-    public const int UniformInt = 4;
+    public const int UniformIntVec4 = 7;
 
     /// <summary>Vertex attribute locations shared by the mesh data and the shaders.</summary>
     public const int AttribColor = 3;

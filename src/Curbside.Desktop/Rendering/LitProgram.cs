@@ -5,8 +5,8 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// The lit shader with its uniform locations. It comes in two builds: with the point-light loop (lamps
-/// and headlights at night) and without it, because on software OpenGL even an empty loop over a
-/// uniform count costs more than the rest of the shading.
+/// and headlights at night) and without it, because on software OpenGL even an empty loop costs more than
+/// the rest of the shading. With lights, a <see cref="LightGrid"/> tells each fragment which lights reach it.
 /// </summary>
 public sealed class LitProgram
 {
@@ -20,7 +20,9 @@ public sealed class LitProgram
     private readonly int _ground;
     private readonly int _fogColor;
     private readonly int _fogDensity;
-    private readonly int _lightCount;
+    private readonly int _gridOrigin;
+    private readonly int _gridScale;
+    private readonly int _gridCells;
     private readonly int _lightPositions;
     private readonly int _lightColors;
 
@@ -36,7 +38,9 @@ public sealed class LitProgram
         _ground = _program.Location("groundAmbient");
         _fogColor = _program.Location("fogColor");
         _fogDensity = _program.Location("fogDensity");
-        _lightCount = _program.Location("lightCount");
+        _gridOrigin = _program.Location("lightGridOrigin");
+        _gridScale = _program.Location("lightGridScale");
+        _gridCells = _program.Location("lightCells");
         _lightPositions = _program.Location("lightPositionRange");
         _lightColors = _program.Location("lightColor");
     }
@@ -44,7 +48,7 @@ public sealed class LitProgram
     public bool IsValid => _program.IsValid;
 
     /// <summary>Binds the program and sets this frame's camera, sun, ambient, fog and lights.</summary>
-    public void Bind(SceneLighting lighting, in Matrix4x4 viewProjection, Vector3 eye, Vector3 forward, Vector4[] lightPositions, Vector4[] lightColors, int lightCount)
+    public void Bind(SceneLighting lighting, in Matrix4x4 viewProjection, Vector3 eye, Vector3 forward, Vector4[] lightPositions, Vector4[] lightColors, int lightCount, LightGrid grid)
     {
         _program.Bind();
         ShaderProgram.SetMatrix(_viewProjection, viewProjection);
@@ -57,11 +61,13 @@ public sealed class LitProgram
         ShaderProgram.SetVector3(_ground, ColorMath.ToVector3(lighting.GroundAmbient));
         ShaderProgram.SetVector3(_fogColor, ColorMath.ToVector3(lighting.FogColor));
         ShaderProgram.SetFloat(_fogDensity, lighting.FogDensity);
-        if (_lightCount >= 0)
+        if (_gridCells >= 0)
         {
-            ShaderProgram.SetInt(_lightCount, lightCount);
             ShaderProgram.SetVector4Array(_lightPositions, lightPositions, lightCount);
             ShaderProgram.SetVector4Array(_lightColors, lightColors, lightCount);
+            ShaderProgram.SetVector2(_gridOrigin, grid.Origin);
+            ShaderProgram.SetFloat(_gridScale, grid.CellsPerUnit);
+            ShaderProgram.SetIntVector4Array(_gridCells, grid.Cells);
         }
     }
 

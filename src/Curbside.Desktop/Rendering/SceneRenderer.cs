@@ -36,6 +36,7 @@ public sealed unsafe class SceneRenderer
     private readonly OcclusionBuffer _occlusion = new();
     private readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxPointLights];
+    private readonly LightGrid _lightGrid = new();
     private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
     private long _triangles;
 
@@ -115,7 +116,7 @@ public sealed unsafe class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConstants.CullFaceFront);
         var lightCount = ChooseLights(eye, forward);
-        (lightCount > 0 ? _litWithLights : _lit).Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount);
+        (lightCount > 0 ? _litWithLights : _lit).Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount, _lightGrid);
         var white = Vector4.One;
         var zero = Vector2.Zero;
         Rlgl.SetVertexAttributeDefault(GlConstants.AttribColor, &white, 3, 1);
@@ -392,6 +393,7 @@ public sealed unsafe class SceneRenderer
         }
 
         Array.Clear(_chosenLights);
+        _lightGrid.Build(_lightPositions, count);
         return count;
     }
 

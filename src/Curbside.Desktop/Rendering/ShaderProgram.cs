@@ -28,9 +28,9 @@ public sealed unsafe class ShaderProgram
 
     public static void SetVector3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, GlConstants.UniformVec3, 1);
 
-    public static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, GlConstants.UniformFloat, 1);
+    public static void SetVector2(int location, Vector2 value) => Rlgl.SetUniform(location, &value, GlConstants.UniformVec2, 1);
 
-    public static void SetInt(int location, int value) => Rlgl.SetUniform(location, &value, GlConstants.UniformInt, 1);
+    public static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, GlConstants.UniformFloat, 1);
 
     public static void SetVector4Array(int location, Vector4[] values, int count)
     {
@@ -42,6 +42,15 @@ public sealed unsafe class ShaderProgram
         fixed (Vector4* p = values)
         {
             Rlgl.SetUniform(location, p, GlConstants.UniformVec4, count);
+        }
+    }
+
+    /// <summary>Sets an array of integer 4-vectors from four ints each.</summary>
+    public static void SetIntVector4Array(int location, int[] values)
+    {
+        fixed (int* p = values)
+        {
+            Rlgl.SetUniform(location, p, GlConstants.UniformIntVec4, values.Length / 4);
         }
     }
 

@@ -52,9 +52,13 @@ public static class ShaderSources
         uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         #ifdef POINT_LIGHTS
-        uniform int lightCount;
         uniform vec4 lightPositionRange[8];
         uniform vec4 lightColor[8];
+        // A grid of cells over the ground, each listing the lights that reach it: the count in the low four
+        // bits, then three bits per light index.
+        uniform vec2 lightGridOrigin;
+        uniform float lightGridScale;
+        uniform ivec4 lightCells[64];
         #endif
 
         out vec4 finalColor;
@@ -77,8 +81,15 @@ public static class ShaderSources
                 float contact = 1.0 - (1.0 - abs(n.y)) * 0.28 * (1.0 - clamp(worldPosition.y * 0.62, 0.0, 1.0));
                 light = ambient * contact + sunColor * max(dot(n, -sunDirection), 0.0);
         #ifdef POINT_LIGHTS
-                for (int i = 0; i < lightCount; i++)
+                vec2 gridAt = (worldPosition.xz - lightGridOrigin) * lightGridScale;
+                bool inGrid = all(greaterThanEqual(gridAt, vec2(0.0))) && all(lessThan(gridAt, vec2(16.0)));
+                ivec2 cellAt = clamp(ivec2(gridAt), ivec2(0), ivec2(15));
+                int cellIndex = cellAt.y * 16 + cellAt.x;
+                int cell = lightCells[cellIndex >> 2][cellIndex & 3];
+                int cellLights = inGrid ? (cell & 15) : 0;
+                for (int k = 0; k < cellLights; k++)
                 {
+                    int i = (cell >> (4 + 3 * k)) & 7;
                     vec3 toLight = lightPositionRange[i].xyz - worldPosition;
                     float d = length(toLight);
                     float fade = clamp(1.0 - d / lightPositionRange[i].w, 0.0, 1.0);
