@@ -32,8 +32,10 @@ public static class CurbsideProcess
             var display = Random.Shared.Next(1000, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var args = new[] { "-n", display, "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Dll() }.Concat(gameArgs);
             result = await Run(VirtualDisplayFactAttribute.XvfbRun!, args);
+            // raylib writes its own warnings (a display that could not be opened) to standard output.
             var lostServer = result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
-                result.Errors.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+                result.Errors.Contains("Failed to initialize GLFW", StringComparison.Ordinal) ||
+                result.Output.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
             if (!lostServer)
             {
                 break;
