@@ -151,7 +151,7 @@ public class CarSelection : Behaviour
         }
 
         SelectCar(SeclectedCarIndex - 1);
-        Log.Info("Selected index in left " + SeclectedCarIndex.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Selected index in left ", SeclectedCarIndex);
         Engine.Preferences.SetInt(SavedKeys.SelectedCar, SeclectedCarIndex);
     }
 
@@ -164,7 +164,7 @@ public class CarSelection : Behaviour
         }
 
         SelectCar(SeclectedCarIndex + 1);
-        Log.Info("Selected index in right " + SeclectedCarIndex.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Selected index in right ", SeclectedCarIndex);
         Engine.Preferences.SetInt(SavedKeys.SelectedCar, SeclectedCarIndex);
     }
 
@@ -174,7 +174,7 @@ public class CarSelection : Behaviour
         var entry = Entry(SeclectedCarIndex);
         if (Engine.Preferences.GetInt(SavedKeys.PurchasedCarKey(SeclectedCarIndex)) == 1)
         {
-            Log.Info("selected car" + Engine.Preferences.GetInt(SavedKeys.SelectedCar).ToString(CultureInfo.InvariantCulture));
+            Log.Info("selected car", Engine.Preferences.GetInt(SavedKeys.SelectedCar));
             select?.GameObject.SetActive(true);
             Lock?.SetActive(false);
             buy?.GameObject.SetActive(false);
@@ -237,7 +237,7 @@ public class CarSelection : Behaviour
     public void SelectedCar()
     {
         Engine.Preferences.SetInt(SavedKeys.SelectedCar, SeclectedCarIndex);
-        Log.Info("selected car" + Engine.Preferences.GetInt(SavedKeys.SelectedCar).ToString(CultureInfo.InvariantCulture));
+        Log.Info("selected car", Engine.Preferences.GetInt(SavedKeys.SelectedCar));
     }
 
     /// <summary>Lets the car on show glide toward the show point.</summary>

@@ -205,7 +205,7 @@ public class MenuManager : Behaviour
     public void load_level(int lvl)
     {
         CurrentLevel = lvl;
-        Log.Info("Current level is " + CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Current level is ", CurrentLevel);
         Engine.Preferences.SetInt(SavedKeys.SelectedLevel, lvl);
         levelpanel?.SetActive(false);
         loading?.SetActive(true);

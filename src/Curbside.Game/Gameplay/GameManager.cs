@@ -76,7 +76,7 @@ public class GameManager : Behaviour
 
         _car = cars.Count > 0 ? cars[s] : null;
         Player = _car?.Transform;
-        Log.Info("Selected player in gameplay is " + s.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Selected player in gameplay is ", s);
         SetThrottle(false);
         setlevels();
 

@@ -57,6 +57,9 @@ public class stopcar : Behaviour
     public GameObject? red2;
     public GameObject? crash;
 
+    private const string WinEventPrefix = "zelo_win";
+    private const string LoseEventPrefix = "zelo_lose";
+
     protected override void OnCreate()
     {
         carcrash?.Stop();
@@ -70,7 +73,7 @@ public class stopcar : Behaviour
 
     protected override void OnStart()
     {
-        Log.Info("Current level Gameplay " + MenuManager.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Current level Gameplay ", MenuManager.CurrentLevel);
         walkapass = false;
         dropwalkapass = false;
         walkapass1 = false;
@@ -249,15 +252,15 @@ public class stopcar : Behaviour
         win?.SetActive(true);
         var prefs = Engine.Preferences;
         prefs.SetInt(SavedKeys.TotalCash, SavedValueRules.AddCash(prefs.GetInt(SavedKeys.TotalCash), GameCounts.WinReward));
-        Log.Info("check level score ::: " + prefs.GetInt(SavedKeys.TotalCash).ToString(CultureInfo.InvariantCulture));
+        Log.Info("check level score ::: ", prefs.GetInt(SavedKeys.TotalCash));
         var unlocked = prefs.GetInt(SavedKeys.UnlockLevel);
         if (unlocked <= GameCounts.LastLevel - 1 && MenuManager.CurrentLevel >= unlocked)
         {
             prefs.SetInt(SavedKeys.UnlockLevel, unlocked + 1);
         }
 
-        Log.Info("Current lvl in comp" + MenuManager.CurrentLevel.ToString(CultureInfo.InvariantCulture));
-        LogOutcome("zelo_win");
+        Log.Info("Current lvl in comp", MenuManager.CurrentLevel);
+        LogOutcome(WinEventPrefix);
         EndOfLevelAds();
         Announce(LevelResult.Won);
     }
@@ -267,7 +270,7 @@ public class stopcar : Behaviour
     {
         Time.TimeScale = 0.0001f;
         fail?.SetActive(true);
-        LogOutcome("zelo_lose");
+        LogOutcome(LoseEventPrefix);
         EndOfLevelAds();
         Announce(LevelResult.Lost);
     }
@@ -322,12 +325,21 @@ public class stopcar : Behaviour
         indicator?.SetActive(true);
     }
 
+    // The sixty event names are made once, so that the outcome frame makes none.
+    private static readonly string[] WinEvents = EventNames(WinEventPrefix);
+    private static readonly string[] LoseEvents = EventNames(LoseEventPrefix);
+
+    private static string[] EventNames(string prefix) =>
+        Enumerable.Range(0, GameCounts.LastLevel + 1).Select(l => prefix + l.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private static string EventName(string prefix, int level) => (prefix == WinEventPrefix ? WinEvents : LoseEvents)[level];
+
     private void LogOutcome(string prefix)
     {
         var level = MenuManager.CurrentLevel;
         if (level >= 0 && level <= GameCounts.LastLevel)
         {
-            Engine.Analytics.LogEvent(prefix + level.ToString(CultureInfo.InvariantCulture));
+            Engine.Analytics.LogEvent(EventName(prefix, level));
         }
     }
 

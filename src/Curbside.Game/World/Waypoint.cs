@@ -59,8 +59,13 @@ public class Waypoint : Behaviour
     /// <summary>Index of the current waypoint in <see cref="waypoints"/>.</summary>
     public int WPindexPointer;
 
-    /// <summary>Game times at which the pending stop waits end.</summary>
-    private readonly List<double> _waitsDue = new();
+    private const int WaitsRoom = 256;
+
+    /// <summary>
+    /// Game times at which the pending stop waits end. A stop adds one every frame the car stands; the room made
+    /// up front holds a stop of a few seconds, so that braking in play does not grow the list.
+    /// </summary>
+    private readonly List<double> _waitsDue = new(WaitsRoom);
 
     private Curbside.Platform.Timing.Routine? _waits;
 

@@ -26,6 +26,9 @@ public sealed class Log : IDisposable
     /// <summary>Where a line's time stamp is written, so that logging a line allocates nothing of its own.</summary>
     private readonly char[] _stamp = new char[32];
 
+    /// <summary>Where a number ending a line is written (see <see cref="Info(string, long)"/>).</summary>
+    private readonly char[] _number = new char[24];
+
     /// <summary>Creates a log. Either sink may be null.</summary>
     public Log(TextWriter? console, string? filePath, long rotateBytes = DefaultRotateBytes)
     {
@@ -93,6 +96,42 @@ public sealed class Log : IDisposable
     public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>An information line of <paramref name="text"/> followed by a number, written without making a string.</summary>
+    public void Info(string text, long number)
+    {
+        lock (_gate)
+        {
+            number.TryFormat(_number, out var length, default, CultureInfo.InvariantCulture);
+            var digits = _number.AsSpan(0, length);
+            if (Capture)
+            {
+                // Kept lines are strings; only tests keep them.
+                _captured.Add(new LogEntry(LogLevel.Info, string.Concat(text, digits)));
+            }
+
+            if (_file is not null)
+            {
+                DateTime.UtcNow.TryFormat(_stamp, out var stampLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+                _file.Write(_stamp.AsSpan(0, stampLength), LevelName(LogLevel.Info), text, digits, flush: false);
+            }
+
+            if (_console is not null && LogLevel.Info >= ConsoleLevel)
+            {
+                try
+                {
+                    _console.Write(LevelName(LogLevel.Info));
+                    _console.Write(' ');
+                    _console.Write(text);
+                    _console.WriteLine(digits);
+                }
+                catch (IOException)
+                {
+                    // Standard error itself is gone; the file (if any) still has the line.
+                }
+            }
+        }
+    }
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
 

@@ -35,7 +35,11 @@ internal sealed class LogFile
     public bool IsOpen => _writer is not null;
 
     /// <summary>Writes one line. A line that cannot be written is counted and dropped.</summary>
-    public void Write(ReadOnlySpan<char> stamp, string level, string text, bool flush)
+    public void Write(ReadOnlySpan<char> stamp, string level, string text, bool flush) =>
+        Write(stamp, level, text, default, flush);
+
+    /// <summary>Writes one line made of <paramref name="text"/> and <paramref name="tail"/>, with nothing joined in memory.</summary>
+    public void Write(ReadOnlySpan<char> stamp, string level, ReadOnlySpan<char> text, ReadOnlySpan<char> tail, bool flush)
     {
         if (_writer is null && (!_backoff.Due || !TryOpen()))
         {
@@ -49,8 +53,9 @@ internal sealed class LogFile
             _writer.Write(' ');
             _writer.Write(level);
             _writer.Write(' ');
-            _writer.WriteLine(text);
-            _bytes += stamp.Length + level.Length + text.Length + 3;
+            _writer.Write(text);
+            _writer.WriteLine(tail);
+            _bytes += stamp.Length + level.Length + text.Length + tail.Length + 3;
             _unflushed = true;
             if (flush)
             {
