@@ -100,7 +100,7 @@ public sealed class UiPainter
                         color = ColorMath.WithAlpha(ColorMath.Greyed(color), color.A / 255f * 0.8f);
                     }
 
-                    _text.Draw(label.Text, r, label.FontSize * scale, label.Align, color, shadow: ColorMath.Luminance(label.Color) > 0.6f);
+                    _text.Draw(label.Characters, r, label.FontSize * scale, label.Align, color, shadow: ColorMath.Luminance(label.Color) > 0.6f);
                     break;
             }
         }

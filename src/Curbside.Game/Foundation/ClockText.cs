@@ -23,11 +23,26 @@ public static class ClockText
     /// <summary>Minutes, seconds and tenths, "m:ss.t", for records and the win card.</summary>
     public static string Precise(double seconds)
     {
+        Span<char> text = stackalloc char[PreciseRoom];
+        return new string(text[..Precise(seconds, text)]);
+    }
+
+    /// <summary>Room that <see cref="Precise(double, Span{char})"/> needs at most.</summary>
+    public const int PreciseRoom = 24;
+
+    /// <summary>Writes <see cref="Precise(double)"/>'s text into <paramref name="into"/> without making a string; returns its length.</summary>
+    public static int Precise(double seconds, Span<char> into)
+    {
         var tenths = double.IsFinite(seconds) ? (long)Math.Round(Math.Max(0d, seconds) * 10d) : 0;
         var minutes = tenths / 600;
         var rest = tenths % 600;
-        return minutes.ToString(CultureInfo.InvariantCulture) + ":" + (rest / 10).ToString("00", CultureInfo.InvariantCulture) + "." +
-            (rest % 10).ToString(CultureInfo.InvariantCulture);
+        minutes.TryFormat(into, out var length, default, CultureInfo.InvariantCulture);
+        into[length++] = ':';
+        (rest / 10).TryFormat(into[length..], out var secondsLength, "00", CultureInfo.InvariantCulture);
+        length += secondsLength;
+        into[length++] = '.';
+        into[length++] = (char)('0' + (rest % 10));
+        return length;
     }
 
     private static string[] Build()

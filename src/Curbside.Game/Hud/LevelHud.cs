@@ -126,7 +126,7 @@ public class LevelHud : Behaviour
         if (cash != _shownCash && cashLabel is not null)
         {
             _shownCash = cash;
-            cashLabel.Text = cash.ToString(CultureInfo.InvariantCulture);
+            cashLabel.SetText(string.Empty, cash);
         }
     }
 

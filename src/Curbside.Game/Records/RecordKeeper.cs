@@ -21,6 +21,9 @@ public class RecordKeeper : Behaviour
     public static readonly Color MetRule = new(235, 240, 250);
     public static readonly Color UnmetRule = new(120, 130, 150);
 
+    private static readonly Sprite StarSprite = new("star");
+    private static readonly Sprite EmptyStarSprite = new("star-empty");
+
     public List<GameObject> cars = new();
 
     /// <summary>One picture per star rule, in the rules' order.</summary>
@@ -93,23 +96,20 @@ public class RecordKeeper : Behaviour
         for (var i = 0; i < stars.Length && i < StarRules.Rules.Length; i++)
         {
             var met = StarRules.Met(i, true, seconds, _par, BackedUp);
-            stars[i].Sprite = new Sprite(met ? "star" : "star-empty");
+            stars[i].Sprite = met ? StarSprite : EmptyStarSprite;
             if (i < rules.Length)
             {
                 rules[i].Color = met ? MetRule : UnmetRule;
             }
         }
 
-        if (timeLabel is not null)
-        {
-            timeLabel.Text = "Time " + ClockText.Precise(seconds);
-        }
-
+        timeLabel?.SetText(TimeLine("Time ", seconds, string.Empty, stackalloc char[LineRoom]));
         if (bestLabel is not null)
         {
-            bestLabel.Text = !result.Saved ? "Best time could not be saved" :
-                result.NewBest ? (result.PreviousBest > 0d ? "New best! (was " + ClockText.Precise(result.PreviousBest) + ")" : "First win!") :
-                "Best " + ClockText.Precise(result.Now.BestSeconds);
+            Span<char> line = stackalloc char[LineRoom];
+            bestLabel.SetText(!result.Saved ? "Best time could not be saved" :
+                result.NewBest ? (result.PreviousBest > 0d ? TimeLine("New best! (was ", result.PreviousBest, ")", line) : "First win!") :
+                TimeLine("Best ", result.Now.BestSeconds, string.Empty, line));
         }
 
         _cashAfter = Engine.Preferences.GetInt(SavedKeys.TotalCash);
@@ -117,19 +117,23 @@ public class RecordKeeper : Behaviour
         CountUp();
     }
 
+    private const int LineRoom = 64;
+
+    /// <summary>A line of the win card with a time in it, written into <paramref name="line"/>.</summary>
+    private static ReadOnlySpan<char> TimeLine(string before, double seconds, string after, Span<char> line)
+    {
+        before.AsSpan().CopyTo(line);
+        var length = before.Length + ClockText.Precise(seconds, line[before.Length..]);
+        after.AsSpan().CopyTo(line[length..]);
+        return line[..(length + after.Length)];
+    }
+
     private void CountUp()
     {
         _countUp = Math.Min(CountUpTime, _countUp + Time.UnscaledDeltaTime);
         var shown = (int)Math.Round(GameCounts.WinReward * (_countUp / CountUpTime));
-        if (rewardLabel is not null)
-        {
-            rewardLabel.Text = "+" + shown.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (totalLabel is not null)
-        {
-            totalLabel.Text = "Cash " + (_cashAfter - GameCounts.WinReward + shown).ToString(CultureInfo.InvariantCulture);
-        }
+        rewardLabel?.SetText("+", shown);
+        totalLabel?.SetText("Cash ", _cashAfter - GameCounts.WinReward + shown);
 
         if (_countUp >= CountUpTime)
         {
