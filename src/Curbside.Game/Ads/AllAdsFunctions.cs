@@ -288,14 +288,14 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     public void ShowInterstitail()
     {
         Record(nameof(ShowInterstitail));
-        Guarded(ShowMainInterstitial);
+        Guarded(0, static (m, _) => m.ShowMainInterstitial());
     }
 
     /// <summary>The same for the extra interstitial.</summary>
     public void ShowInterstitailExtra()
     {
         Record(nameof(ShowInterstitailExtra));
-        Guarded(() => ShowOrPend(interstitialExtra, ref showNetInsterstitialExtra, requestInterstitialExtra));
+        Guarded(0, static (m, _) => m.ShowOrPend(m.interstitialExtra, ref m.showNetInsterstitialExtra, static n => n.requestInterstitialExtra()));
     }
 
     /// <summary>Cancels a pending show of the main interstitial (one already on screen stays).</summary>
@@ -316,35 +316,21 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     public void showVidInterstital()
     {
         Record(nameof(showVidInterstital));
-        Guarded(ShowVideoOrInterstitial);
+        Guarded(0, static (m, _) => m.ShowVideoOrInterstitial());
     }
 
     /// <summary>The same as <see cref="showVidInterstital"/>.</summary>
     public void showVidNetInterstital()
     {
         Record(nameof(showVidNetInterstital));
-        Guarded(ShowVideoOrInterstitial);
+        Guarded(0, static (m, _) => m.ShowVideoOrInterstitial());
     }
 
     /// <summary>The video network's default placement, else the rewarded video, else the main interstitial.</summary>
     public void showNetVidInterstital()
     {
         Record(nameof(showNetVidInterstital));
-        Guarded(() =>
-        {
-            if (Vid.IsReady())
-            {
-                Vid.Show();
-            }
-            else if (rewardBasedVideo!.IsLoaded())
-            {
-                rewardBasedVideo.Show();
-            }
-            else
-            {
-                ShowMainInterstitial();
-            }
-        });
+        Guarded(0, static (m, _) => m.ShowVideoRewardedOrInterstitial());
     }
 
     // ---- Rewarded video ---------------------------------------------------------------------------------
@@ -385,17 +371,7 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     public void ShowRewardedVidADS()
     {
         Record(nameof(ShowRewardedVidADS));
-        Guarded(() =>
-        {
-            if (Vid.IsReady(VideoAdNetwork.RewardedPlacement))
-            {
-                Vid.Show(VideoAdNetwork.RewardedPlacement);
-            }
-            else if (rewardBasedVideo!.IsLoaded())
-            {
-                rewardBasedVideo.Show();
-            }
-        });
+        Guarded(0, static (m, _) => m.ShowRewardedVideo());
     }
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => Log.Info("HandleRewardBasedVideoLoaded event received.");
@@ -466,7 +442,7 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
         requestInterstitialExtra();
     }
 
-    private void ShowMainInterstitial() => ShowOrPend(interstitial, ref showNetInsterstitial, requestInterstitial);
+    private void ShowMainInterstitial() => ShowOrPend(interstitial, ref showNetInsterstitial, static m => m.requestInterstitial());
 
     private void ShowVideoOrInterstitial()
     {
@@ -481,7 +457,7 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     }
 
     /// <summary>Shows a loaded interstitial; otherwise marks it pending and asks for one more load.</summary>
-    private static void ShowOrPend(InterstitialAd? ad, ref bool pending, Action reload)
+    private void ShowOrPend(InterstitialAd? ad, ref bool pending, Action<AllAdsFunctions> reload)
     {
         if (ad!.IsLoaded())
         {
@@ -490,7 +466,7 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
         else
         {
             Volatile.Write(ref pending, true);
-            reload();
+            reload(this);
         }
     }
 
@@ -511,7 +487,7 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     private void ShowView(BannerView? view, string operation)
     {
         Record(operation);
-        Guarded(() => view!.Show());
+        Guarded(view, static (_, v) => v!.Show());
     }
 
     private void HideView(BannerView? view, string operation)
@@ -520,12 +496,43 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
         view!.Hide();
     }
 
-    /// <summary>Runs a show; what it raises is logged as an exception of the manager, and the caller goes on.</summary>
-    private void Guarded(Action show)
+    private void ShowVideoRewardedOrInterstitial()
+    {
+        if (Vid.IsReady())
+        {
+            Vid.Show();
+        }
+        else if (rewardBasedVideo!.IsLoaded())
+        {
+            rewardBasedVideo.Show();
+        }
+        else
+        {
+            ShowMainInterstitial();
+        }
+    }
+
+    private void ShowRewardedVideo()
+    {
+        if (Vid.IsReady(VideoAdNetwork.RewardedPlacement))
+        {
+            Vid.Show(VideoAdNetwork.RewardedPlacement);
+        }
+        else if (rewardBasedVideo!.IsLoaded())
+        {
+            rewardBasedVideo.Show();
+        }
+    }
+
+    /// <summary>
+    /// Runs a show; what it raises is logged as an exception of the manager, and the caller goes on. The show is a
+    /// static function of the manager and a state, so that asking for an ad makes no closure.
+    /// </summary>
+    private void Guarded<TState>(TState state, Action<AllAdsFunctions, TState> show)
     {
         try
         {
-            show();
+            show(this, state);
         }
         catch (Exception ex)
         {

@@ -69,6 +69,17 @@ public sealed class SceneManager
         }
     }
 
-    private SceneDefinition Find(int index) =>
-        _scenes.Find(s => s.Index == index) ?? throw new ArgumentOutOfRangeException(nameof(index), index, "No scene with this index in the build list.");
+    // A plain loop: asking for a load makes no closure.
+    private SceneDefinition Find(int index)
+    {
+        foreach (var scene in _scenes)
+        {
+            if (scene.Index == index)
+            {
+                return scene;
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(index), index, "No scene with this index in the build list.");
+    }
 }
