@@ -59,7 +59,7 @@ public class Waypoint : Behaviour
     /// <summary>Index of the current waypoint in <see cref="waypoints"/>.</summary>
     public int WPindexPointer;
 
-    private const int WaitsRoom = 256;
+    private const int WaitsRoom = 128;
 
     /// <summary>
     /// Game times at which the pending stop waits end. A stop adds one every frame the car stands; the room made
