@@ -10,7 +10,16 @@ namespace Curbside.Platform.Scenes;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // The world pose, worked out when first asked for and kept until this transform or one above it changes
+    // (a kept pose below a changed one is dropped at once, so a kept pose always has kept ones above it).
+    private bool _worldKept;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -36,14 +45,34 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            DropWorld();
+        }
+    }
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            DropWorld();
+        }
+    }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            DropWorld();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (each 0..360).</summary>
@@ -63,21 +92,38 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        get
+        {
+            KeepWorld();
+            return _worldPosition;
+        }
+
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
+        get
+        {
+            KeepWorld();
+            return _worldRotation;
+        }
+
         set => LocalRotation = Parent is null
             ? Quaternion.Normalize(value)
             : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>Product of the scales up the hierarchy (exact for uniform scales).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            KeepWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -144,6 +190,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        DropWorld();
         if (keepWorldPose)
         {
             Position = worldPos;
@@ -192,6 +239,48 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        DropWorld();
+    }
+
+    /// <summary>Works out the world pose from the parent's, by the same sums as a pose worked out from scratch.</summary>
+    private void KeepWorld()
+    {
+        if (_worldKept)
+        {
+            return;
+        }
+
+        var parent = Parent;
+        if (parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            parent.KeepWorld();
+            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _worldScale = parent._worldScale * _localScale;
+        }
+
+        _worldKept = true;
+    }
+
+    /// <summary>Drops the kept world pose of this transform and of everything under it.</summary>
+    private void DropWorld()
+    {
+        if (!_worldKept)
+        {
+            return;
+        }
+
+        _worldKept = false;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].DropWorld();
+        }
     }
 
     internal IReadOnlyList<Transform> Children => _children;

@@ -18,7 +18,11 @@ public sealed class BannerView
         UnitId = unitId;
         Size = size;
         Position = position;
+        SyncScreen = () => network.Services.Screen.Sync(this);
     }
+
+    /// <summary>Brings the screen in line with this view on the main loop; made once, so a show or hide makes nothing.</summary>
+    internal Action SyncScreen { get; }
 
     public string UnitId { get; }
 

@@ -14,6 +14,9 @@ public sealed class PlatformServices : IDisposable
     /// <summary>How long the main loop waits, at most, for the events handed over in the last frame.</summary>
     public static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(2);
 
+    /// <summary>The no-fill message of each ad unit, made once: a network with no fill answers every few seconds.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> NoFillMessages = new(StringComparer.Ordinal);
+
     private readonly object _fillGate = new();
     private ServiceOptions _options = new();
     private Random _fill;
@@ -95,7 +98,7 @@ public sealed class PlatformServices : IDisposable
             draw = _fill.NextDouble();
         }
 
-        return draw < Options.AdFill ? new AdLoadResult(true, string.Empty) : new AdLoadResult(false, "No fill for ad unit " + unitId);
+        return draw < Options.AdFill ? new AdLoadResult(true, string.Empty) : new AdLoadResult(false, NoFillMessages.GetOrAdd(unitId, static id => "No fill for ad unit " + id));
     }
 
     public void Dispose() => Thread.Dispose();

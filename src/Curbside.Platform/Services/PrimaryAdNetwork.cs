@@ -93,7 +93,7 @@ public sealed class PrimaryAdNetwork
     internal void Raise(Action raise) => Services.Thread.Post(raise);
 
     /// <summary>A banner was shown, hidden or filled: the screen follows on the main loop.</summary>
-    internal void Refresh(BannerView view) => Services.MainThread.Post(() => Services.Screen.Sync(view));
+    internal void Refresh(BannerView view) => Services.MainThread.Post(view.SyncScreen);
 
     /// <summary>A full-screen ad goes up on the main loop.</summary>
     internal void Present(FullScreenAd ad) => Services.MainThread.Post(() => Services.Screen.Present(ad));

@@ -22,6 +22,9 @@ public sealed class VideoAdNetwork
     private readonly PlatformServices _services;
     private readonly object _gate = new();
     private readonly List<IVideoAdsListener> _listeners = new();
+
+    // The listeners as they stand, copied once per change rather than once per event.
+    private IVideoAdsListener[] _listenerSnapshot = Array.Empty<IVideoAdsListener>();
     private readonly Dictionary<string, VideoPlacement> _placements;
     private volatile bool _initialized;
 
@@ -80,6 +83,7 @@ public sealed class VideoAdNetwork
         lock (_gate)
         {
             _listeners.Add(listener);
+            _listenerSnapshot = _listeners.ToArray();
         }
     }
 
@@ -88,6 +92,7 @@ public sealed class VideoAdNetwork
         lock (_gate)
         {
             _listeners.Remove(listener);
+            _listenerSnapshot = _listeners.ToArray();
         }
     }
 
@@ -121,38 +126,42 @@ public sealed class VideoAdNetwork
         LoadPlacement(placement, 0);
     }
 
-    private void LoadPlacement(VideoPlacement placement, double delay)
+    // A placement's load completes through one action made for it once: the retries of a network with no fill,
+    // every few seconds for the whole run, make nothing.
+    private void LoadPlacement(VideoPlacement placement, double delay) =>
+        _services.Timers.After(delay + _services.Options.AdLatency, placement.LoadCompletion ??= () => CompleteLoad(placement));
+
+    private void CompleteLoad(VideoPlacement placement)
     {
-        _services.Timers.After(delay + _services.Options.AdLatency, () =>
+        var result = _services.DrawFill(placement.Id);
+        if (result.Filled)
         {
-            var result = _services.DrawFill(placement.Id);
-            if (result.Filled)
-            {
-                placement.MarkReady();
-                ForEachListener(l => l.OnVidAdsReady(placement.Id));
-            }
-            else
-            {
-                ForEachListener(l => l.OnVidAdsDidError(result.Message));
-                LoadPlacement(placement, RetryAfter);
-            }
-        });
+            placement.MarkReady();
+            ForEachListener(placement.Id, static (l, id) => l.OnVidAdsReady(id));
+        }
+        else
+        {
+            ForEachListener(result.Message, static (l, message) => l.OnVidAdsDidError(message));
+            LoadPlacement(placement, RetryAfter);
+        }
     }
 
     /// <summary>Tells every listener on the services' thread.</summary>
     private void Notify(Action<IVideoAdsListener> call) => _services.Thread.Post(() => ForEachListener(call));
 
-    private void ForEachListener(Action<IVideoAdsListener> call)
+    private void ForEachListener(Action<IVideoAdsListener> call) => ForEachListener(call, static (l, c) => c(l));
+
+    private void ForEachListener<TState>(TState state, Action<IVideoAdsListener, TState> call)
     {
         IVideoAdsListener[] listeners;
         lock (_gate)
         {
-            listeners = _listeners.ToArray();
+            listeners = _listenerSnapshot;
         }
 
         foreach (var listener in listeners)
         {
-            call(listener);
+            call(listener, state);
         }
     }
 }

@@ -14,6 +14,9 @@ internal sealed class VideoPlacement : IFullScreenAd
 
     public string Id { get; }
 
+    /// <summary>What completes a load of this placement, made by the network once.</summary>
+    internal Action? LoadCompletion { get; set; }
+
     public bool IsReady => _ready.IsSet;
 
     public void MarkReady() => _ready.Set();
