@@ -1,3 +1,4 @@
+using Curbside.Desktop.Reporting;
 using Curbside.Game.Content;
 using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
@@ -27,6 +28,7 @@ public static class GameRunner
         try
         {
             engine = GameBoot.CreateEngine(dataDirectory, Console.Error, services: options.Services);
+            StartupTimeline.Mark("engine");
         }
         catch (ContentException ex)
         {
@@ -48,6 +50,7 @@ public static class GameRunner
             try
             {
                 GameBoot.Start(engine);
+                StartupTimeline.Mark("firstScene");
                 if (options.Headless)
                 {
                     RunHeadless(engine, options, session, stop);

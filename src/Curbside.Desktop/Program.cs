@@ -14,6 +14,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Reporting.StartupTimeline.Mark("main");
         var headless = new Option<bool>("--headless") { Description = "Run the game with no window or audio device, as fast as the CPU allows." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR", Recursive = true };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };

@@ -3,6 +3,7 @@ using Curbside.Desktop.Audio;
 using Curbside.Desktop.Device;
 using Curbside.Desktop.Input;
 using Curbside.Desktop.Rendering;
+using Curbside.Desktop.Reporting;
 using Curbside.Game.Foundation;
 using Curbside.Game.Frontend;
 using Curbside.Platform;
@@ -43,6 +44,7 @@ public static class WindowHost
         // The game's sounds are made on a worker thread while the window opens.
         var clips = Task.Run(ClipLibrary.Build);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
+        StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("Could not open a window (is a display available?); --headless runs without one");
@@ -67,7 +69,9 @@ public static class WindowHost
         var frameTimes = new FrameTimes();
         Raylib.SetWindowMinSize(640, 360);
         var renderer = new SceneRenderer(engine, engine.Log);
+        StartupTimeline.Mark("renderer");
         var ui = new UiPainter(new TextPainter(engine.Log));
+        StartupTimeline.Mark("interface");
         var device = new DesktopDevice(engine.Log, renderer.Shake);
         engine.Device = device;
         var windowSettings = new WindowSettings(engine);
@@ -115,10 +119,16 @@ public static class WindowHost
                     stats.Lap(FrameStats.Present);
                     stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount, PlayedLevel(engine));
                     stats.EndFrame();
-                    frameTimes.Mark();
+                    frameTimes.Mark(engine.Scenes.LoadCount, engine.Scenes.LoadedIndex, engine.Scenes.LastLoadStarted);
+                    if (presented == 0)
+                    {
+                        StartupTimeline.Mark("firstFrame");
+                    }
+
                     presented++;
                 },
             };
+            StartupTimeline.Mark("loop");
             host.Run(options.Frames);
 
             engine.Log.Info(stats.Summary());

@@ -50,7 +50,16 @@ public static class BenchmarkFigures
             levels = Levels(stats),
             hostBytesAllocated = stats.HostBytes,
             firstFrameAfterStartMs = Math.Round(times.FirstFrameAfterStartMs, 1),
+            startup = Reporting.StartupTimeline.Marks().ToDictionary(m => m.Name, m => new { ms = m.Ms, residentMiB = m.ResidentMiB }),
+            sceneFirstFrames = Enumerable.Range(0, FrameTimes.TimedScenes).Where(s => times.SceneLoads(s) > 0).Select(s => new
+            {
+                scene = s,
+                loads = times.SceneLoads(s),
+                firstMs = Math.Round(times.SceneFirstFrameMs(s), 1),
+                maxMs = Math.Round(times.SceneFirstFrameMaxMs(s), 1),
+            }).ToArray(),
             peakWorkingSetMiB = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            managedCommittedMiB = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0), 1),
             collections = new { gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2) },
         };
         try

@@ -5,29 +5,62 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// Wall-clock time of every frame after the first <see cref="Warmup"/>, for the median and the 95th
-/// percentile that a benchmark run prints on exit.
+/// percentile that a benchmark run prints on exit; when the first frame came, and how long each scene took
+/// from the start of its load to its first frame on the screen.
 /// </summary>
 public sealed class FrameTimes
 {
     public const int Warmup = 60;
 
+    /// <summary>Scenes whose first frames are timed, by build index.</summary>
+    public const int TimedScenes = 8;
+
+    private readonly double[] _loadFrameMax = new double[TimedScenes];
+    private readonly double[] _loadFrameFirst = new double[TimedScenes];
+    private readonly int[] _loadFrameCount = new int[TimedScenes];
     private double[] _samples = new double[4096];
     private long _last;
     private int _seen;
+    private int _loadsSeen = -1;
+    private long _firstFrame;
 
     public int Count { get; private set; }
 
-    /// <summary>Milliseconds from the process's start to the end of the first frame (0 before it).</summary>
-    public double FirstFrameAfterStartMs { get; private set; }
+    /// <summary>Loads of the scene with build index <paramref name="scene"/> after the first frame.</summary>
+    public int SceneLoads(int scene) => _loadFrameCount[scene];
 
-    /// <summary>Marks the end of a frame.</summary>
-    public void Mark()
+    /// <summary>Milliseconds from the start of the first such load to the end of the first frame that showed it.</summary>
+    public double SceneFirstFrameMs(int scene) => _loadFrameFirst[scene];
+
+    /// <summary>The longest of those over every such load.</summary>
+    public double SceneFirstFrameMaxMs(int scene) => _loadFrameMax[scene];
+
+    /// <summary>Milliseconds from the process's start to the end of the first frame (0 before it).</summary>
+    public double FirstFrameAfterStartMs => _firstFrame == 0 ? 0 : Reporting.StartupTimeline.SinceProcessStart(_firstFrame);
+
+    /// <summary>
+    /// Marks the end of a frame. <paramref name="loadCount"/>, <paramref name="loadedScene"/> and <paramref name="loadStarted"/>
+    /// are the engine's scene loads so far, the scene loaded and when its load began: the frame after a new load is that
+    /// scene's first.
+    /// </summary>
+    public void Mark(int loadCount, int loadedScene, long loadStarted)
     {
         var now = Stopwatch.GetTimestamp();
+        if (_loadsSeen >= 0 && loadCount != _loadsSeen && loadedScene is >= 0 and < TimedScenes)
+        {
+            var ms = Stopwatch.GetElapsedTime(loadStarted, now).TotalMilliseconds;
+            if (_loadFrameCount[loadedScene]++ == 0)
+            {
+                _loadFrameFirst[loadedScene] = ms;
+            }
+
+            _loadFrameMax[loadedScene] = Math.Max(_loadFrameMax[loadedScene], ms);
+        }
+
+        _loadsSeen = loadCount;
         if (_seen == 0)
         {
-            using var process = Process.GetCurrentProcess();
-            FirstFrameAfterStartMs = (DateTime.Now - process.StartTime).TotalMilliseconds;
+            _firstFrame = now;
         }
 
         if (_seen++ > Warmup)

@@ -4,20 +4,24 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// A mesh on the GPU with a per-instance vertex buffer attached to its vertex array: fill it with
-/// <see cref="Add"/>, upload once a frame and draw every instance in one call. The CPU array and the
-/// GPU buffer only grow.
+/// <see cref="Add"/>, upload once a frame and draw every instance in one call. The instance array and the
+/// GPU buffer only grow. The mesh's own vertex arrays are freed once it is on the GPU: software OpenGL keeps
+/// a copy of every buffer, and nothing reads them again.
 /// </summary>
 public sealed unsafe class InstancedMesh<T>
     where T : unmanaged
 {
     private readonly Mesh _mesh;
+    private readonly bool _indexed;
     private T[] _data = new T[32];
     private uint _buffer;
     private int _capacity;
 
+    /// <param name="mesh">A mesh already uploaded to the GPU; its vertex arrays are freed here.</param>
     public InstancedMesh(Mesh mesh)
     {
-        _mesh = mesh;
+        _indexed = mesh.Indices != null;
+        _mesh = ReleaseCpuCopy(mesh);
         Allocate(32);
     }
 
@@ -68,7 +72,7 @@ public sealed unsafe class InstancedMesh<T>
         }
 
         Rlgl.EnableVertexArray(_mesh.VaoId);
-        if (_mesh.Indices != null)
+        if (_indexed)
         {
             Rlgl.DrawVertexArrayElementsInstanced(0, _mesh.TriangleCount * 3, null, Count);
         }
@@ -89,6 +93,26 @@ public sealed unsafe class InstancedMesh<T>
         }
 
         Raylib.UnloadMesh(_mesh);
+    }
+
+    /// <summary>Frees the mesh's vertex arrays (the GPU holds them) and returns it without them.</summary>
+    private static Mesh ReleaseCpuCopy(Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.TexCoords2);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Tangents);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.TexCoords = null;
+        mesh.TexCoords2 = null;
+        mesh.Normals = null;
+        mesh.Tangents = null;
+        mesh.Colors = null;
+        mesh.Indices = null;
+        return mesh;
     }
 
     private void Allocate(int capacity)

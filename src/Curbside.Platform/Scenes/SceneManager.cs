@@ -27,6 +27,9 @@ public sealed class SceneManager
     /// <summary>Bytes the main thread allocated while the last load replaced the scene.</summary>
     public long LastLoadAllocatedBytes { get; private set; }
 
+    /// <summary>When the last load began, as a <see cref="System.Diagnostics.Stopwatch"/> timestamp (0 before the first).</summary>
+    public long LastLoadStarted { get; private set; }
+
     /// <summary>Objects in the engine (kept ones included) right after the last load.</summary>
     public int LastLoadObjectCount { get; private set; }
 
@@ -52,6 +55,7 @@ public sealed class SceneManager
     public void LoadNow(int index)
     {
         _pending = null;
+        LastLoadStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = Find(index);
         LoadedIndex = scene.Index;
         LoadCount++;

@@ -52,6 +52,36 @@ public sealed class MessagingService
     private static string NewToken()
     {
         const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
-        return RandomNumberGenerator.GetString(alphabet, TokenLength);
+        var random = new byte[TokenLength];
+        FillRandom(random);
+
+        // 64 letters: each byte's low six bits pick one, evenly.
+        return string.Create(TokenLength, random, (chars, bytes) =>
+        {
+            for (var i = 0; i < chars.Length; i++)
+            {
+                chars[i] = alphabet[bytes[i] & 63];
+            }
+        });
+    }
+
+    /// <summary>
+    /// Fills the buffer from the system's secure random source: /dev/urandom where there is one, since the
+    /// library's generator loads the whole TLS library (megabytes) for these few bytes; otherwise the library's.
+    /// </summary>
+    private static void FillRandom(byte[] buffer)
+    {
+        try
+        {
+            using var source = new FileStream("/dev/urandom", FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            source.ReadExactly(buffer);
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // No such device here: the library's generator below.
+        }
+
+        RandomNumberGenerator.Fill(buffer);
     }
 }

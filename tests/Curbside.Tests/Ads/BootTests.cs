@@ -100,6 +100,25 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void Each_run_is_issued_its_own_token_of_152_url_safe_random_characters()
+    {
+        var tokens = new List<string>();
+        for (var run = 0; run < 2; run++)
+        {
+            using var game = new GameFixture();
+            game.Engine.Services.Messaging.TokenReceived += (_, e) => tokens.Add(e.Token);
+            game.Frames(60);
+        }
+
+        Assert.Equal(2, tokens.Count);
+        Assert.All(tokens, t => Assert.Matches("^[A-Za-z0-9_-]{152}$", t));
+        Assert.NotEqual(tokens[0], tokens[1]);
+
+        // Random letters use most of the alphabet; a stuck source would repeat one.
+        Assert.All(tokens, t => Assert.True(t.Distinct().Count() > 32, "too few distinct letters in " + t));
+    }
+
+    [Fact]
     public void An_opened_push_notification_writes_one_line_and_changes_nothing_else()
     {
         using var game = new GameFixture(services: GameFixture.NoAds with { PushAfter = 0.5 });
