@@ -21,7 +21,7 @@ public static class Program
         var level = new Option<int>("--level") { Description = "After the start-up scene has booted, go straight to level N (1 to 30) with the saved car (car 0 when the saved one is not owned).", HelpName = "N" };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "An autopilot plays: \"smart\" (the default) looks ahead and keeps clear of the traffic; \"hold\" taps to start and holds go whatever comes.",
+            Description = "An autopilot plays: \"smart\" (the default) looks ahead and keeps clear of the traffic; \"hold\" taps to start and holds go whatever comes; \"crawl\" taps to start and never touches go.",
             HelpName = "MODE",
             Arity = ArgumentArity.ZeroOrOne,
         };

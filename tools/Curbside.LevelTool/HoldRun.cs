@@ -4,16 +4,17 @@ using Curbside.Game.World;
 namespace Curbside.LevelTool;
 
 /// <summary>
-/// The run of a player who holds go from the first frame to the last, as the game plays it at 60 frames a second:
-/// full speed along the route, held 4 s at each pick-up, held at set A's drop-off while the passenger walks to the
-/// drop-off object, and finished on reaching set B's drop-off. Gives the car's route distance at every frame.
+/// The run of a player who keeps one pace from the tap to the end, as the game plays it at 60 frames a second:
+/// holding go the whole way (the car's full speed) or never touching it (the crawl). The car is held 4 s at each
+/// pick-up and at set A's drop-off while the passenger walks to the drop-off object, and the run ends on reaching
+/// set B's drop-off. Gives the car's route distance at every frame after the tap.
 /// </summary>
 public sealed class HoldRun
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Full speed of the first car, units per second.</summary>
-    public const float FullSpeed = 10f;
+    /// <summary>The crawl of every car, units per second (0.7 route seconds a second on a route of 10 units a second).</summary>
+    public const float CrawlSpeed = 7f;
 
     /// <summary>How long a pick-up holds the car.</summary>
     public const float PickupHold = 4f;
@@ -29,8 +30,9 @@ public sealed class HoldRun
 
     private readonly List<float> _distances = new();
 
-    public HoldRun(IReadOnlyList<StopData> stops)
+    public HoldRun(IReadOnlyList<StopData> stops, float speed)
     {
+        Speed = speed;
         var s = 0f;
         var next = 0;
         var held = 0f;
@@ -43,7 +45,7 @@ public sealed class HoldRun
             }
             else
             {
-                s += FullSpeed * FrameTime;
+                s += speed * FrameTime;
             }
 
             _distances.Add(s);
@@ -59,6 +61,9 @@ public sealed class HoldRun
             }
         }
     }
+
+    /// <summary>The pace, units per second.</summary>
+    public float Speed { get; }
 
     /// <summary>Seconds set A's figure walks from the car to its drop-off object.</summary>
     public static float DropoffWalk => (StopLayout.DropObjectOffset + FigureStartsAcross - FigureTouchesObjectAt) / WalkSpeed;

@@ -6,7 +6,7 @@ using Curbside.Game.World;
 namespace Curbside.LevelTool;
 
 /// <summary>
-/// Tries every loop of one or two blocks a side against a level's route and keeps those that cross it without
+/// Tries every loop of one to three blocks a side against a level's route and keeps those that cross it without
 /// ever sharing its lane in the same direction and without passing where the car stands still (its start and the
 /// places it is held at the stops).
 /// </summary>
@@ -19,6 +19,9 @@ public static class LoopSurvey
     private const float StandingClearance = 0.8f;
 
     private const float CellSize = 4f;
+
+    /// <summary>Most blocks along a side of a loop.</summary>
+    private const int MaxBlocks = 3;
 
     public static List<LoopChoice> Survey(CurveSamples route, IReadOnlyList<StopData> stops, RouteCurves curves)
     {
@@ -37,9 +40,9 @@ public static class LoopSurvey
         var standing = StandingSpots(route, stops);
         var found = new List<LoopChoice>();
         var last = TownLayout.Lines - 1;
-        for (var w = 1; w <= 2; w++)
+        for (var w = 1; w <= MaxBlocks; w++)
         {
-            for (var h = 1; h <= 2; h++)
+            for (var h = 1; h <= MaxBlocks; h++)
             {
                 for (var i = 0; i + w <= last; i++)
                 {

@@ -12,7 +12,7 @@ namespace Curbside.Game.Autoplay;
 /// A player that uses only what a player sees and can do. It closes a full-screen ad with its close or skip
 /// button once one shows, taps to start, clicks "next" on the win panel and "try again" on the fail panel, and
 /// drives with the go button and the "left" key.
-/// <para>"hold" mode holds go whatever comes (and gives up on a lost level). "smart" mode watches the traffic
+/// <para>"hold" mode holds go whatever comes and "crawl" mode never touches it (both give up on a lost level). "smart" mode watches the traffic
 /// cars, follows its own car along the road drawn ahead and, every frame, picks full speed, crawl, standing
 /// still (go and "left" together) or backing up ("left" alone), whichever makes the most progress while keeping
 /// clear of the cars over the next few seconds. After a crash it tries again with more room to spare.</para>
@@ -21,6 +21,7 @@ public sealed class Autopilot
 {
     public const string HoldMode = "hold";
     public const string SmartMode = "smart";
+    public const string CrawlMode = "crawl";
 
     private const string ReverseKey = "left";
 
@@ -111,7 +112,7 @@ public sealed class Autopilot
 
         if (Mode != SmartMode)
         {
-            SetGo(go, true);
+            SetGo(go, Mode == HoldMode);
             return;
         }
 

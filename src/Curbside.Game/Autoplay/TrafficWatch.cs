@@ -10,7 +10,7 @@ namespace Curbside.Game.Autoplay;
 /// </summary>
 public sealed class TrafficWatch
 {
-    public const int MaxCars = 16;
+    public const int MaxCars = 32;
 
     /// <summary>Speed assumed for a car seen only once so far (no slower than any traffic).</summary>
     private const float UnmeasuredSpeed = 13f;

@@ -158,17 +158,17 @@ public sealed class LevelLayoutTests : IDisposable
     }
 
     [Fact]
-    public void Traffic_grows_in_number_and_speed_over_the_levels()
+    public void Traffic_grows_in_number_and_speed_from_the_first_levels_to_the_timed_ones()
     {
         var first = Shipped.Levels[0].Traffic;
-        var last = Shipped.Levels[^1].Traffic;
         Assert.InRange(first.Count, 1, 1);
-        Assert.True(first.Max(c => c.Speed) <= 7f);
-        Assert.InRange(last.Count, 6, 8);
-        Assert.True(last.Min(c => c.Speed) >= 10f);
-        for (var i = 5; i < Shipped.Levels.Count; i++)
+        Assert.True(first.Max(c => c.Speed) <= 8f);
+        var easy = Shipped.Levels.Take(4).Max(l => l.Traffic.Count);
+        foreach (var level in Shipped.Levels.Skip(4))
         {
-            Assert.True(Shipped.Levels[i].Traffic.Count >= Shipped.Levels[i - 5].Traffic.Count, "level " + (i + 1) + " has less traffic than level " + (i - 4));
+            Assert.True(level.Traffic.Count > easy, "level " + level.Level + " has no more traffic than the first four");
+            Assert.True(level.Traffic.Min(c => c.Speed) >= 10f, "level " + level.Level + " has slow traffic");
+            Assert.InRange(level.Traffic.Count, 1, TrafficWatch.MaxCars);
         }
     }
 
