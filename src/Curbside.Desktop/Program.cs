@@ -19,6 +19,8 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR", Recursive = true };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var level = new Option<int>("--level") { Description = "After the start-up scene has booted, go straight to level N (1 to 30) with the saved car (car 0 when the saved one is not owned).", HelpName = "N" };
+        var car = new Option<int?>("--car") { Description = "With --level: drive car N (0 to 3, in the showroom's order); it becomes the saved car, and car 0 is driven (with a warning) when it is not owned.", HelpName = "N" };
+        var oneLevel = new Option<bool>("--one-level") { Description = "With --level: the run ends once that level is won or lost (the report then holds that one level)." };
         var autoplay = new Option<string?>("--autoplay")
         {
             Description = "An autopilot plays: \"smart\" (the default) looks ahead and keeps clear of the traffic; \"hold\" taps to start and holds go whatever comes; \"crawl\" taps to start and never touches go.",
@@ -40,7 +42,7 @@ public static class Program
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, level, autoplay, keys, report, screenshot, benchmark, benchmarkJson, monkey, soak, verbose, adFill, adLatency, messagingStatus, pushAfter,
+            headless, dataDir, frames, level, car, oneLevel, autoplay, keys, report, screenshot, benchmark, benchmarkJson, monkey, soak, verbose, adFill, adLatency, messagingStatus, pushAfter,
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
@@ -89,6 +91,17 @@ public static class Program
                 {
                     return BadInput("--level must be 1 to " + content.Levels.Count + ", not " + levelNumber + ".");
                 }
+            }
+
+            if ((result.GetResult(car) is not null || result.GetValue(oneLevel)) && result.GetResult(level) is null)
+            {
+                return BadInput("--car and --one-level go with --level.");
+            }
+
+            var carIndex = result.GetValue(car);
+            if (carIndex is { } c && (c < 0 || c > GameContent.Current!.Cars.Count - 1))
+            {
+                return BadInput("--car must be 0 to " + (GameContent.Current!.Cars.Count - 1) + ", not " + c + ".");
             }
 
             var soakLevels = result.GetValue(soak);
@@ -140,6 +153,8 @@ public static class Program
                 Verbose = result.GetValue(verbose),
                 // A soak starts at level 1 unless told otherwise.
                 Level = levelNumber == 0 && soakLevels > 0 ? 1 : levelNumber,
+                Car = carIndex,
+                OneLevel = result.GetValue(oneLevel),
                 Autoplay = autoplayMode,
                 Keys = result.GetValue(keys)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
                 Report = result.GetValue(report),

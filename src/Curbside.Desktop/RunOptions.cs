@@ -17,6 +17,12 @@ public sealed record RunOptions
     /// <summary>Level to go to straight after the start-up scene, as the player counts (1 to 30); 0 = none.</summary>
     public int Level { get; init; }
 
+    /// <summary>With a level: the car to drive (made the saved car; it must be owned, as with the saved one).</summary>
+    public int? Car { get; init; }
+
+    /// <summary>With a level: the run ends once that first level is won or lost.</summary>
+    public bool OneLevel { get; init; }
+
     /// <summary>Autopilot mode ("hold"), or null for a human player.</summary>
     public string? Autoplay { get; init; }
 

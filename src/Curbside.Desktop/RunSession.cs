@@ -1,6 +1,7 @@
 using Curbside.Game.Autoplay;
 using Curbside.Game.Boot;
 using Curbside.Game.Foundation;
+using Curbside.Game.Gameplay;
 using Curbside.Game.Monkey;
 using Curbside.Desktop.Reporting;
 using Curbside.Game.Reporting;
@@ -21,6 +22,7 @@ internal sealed class RunSession
     private readonly SoakWatch? _soak;
     private bool _jumped;
     private bool _played;
+    private bool _levelEnded;
 
     public RunSession(Engine engine, RunOptions options)
     {
@@ -31,6 +33,11 @@ internal sealed class RunSession
         _monkey = options.Monkey is { } seed ? new MonkeyPlayer(engine, seed) : null;
         _keys = options.Keys is null ? null : new KeyScript(engine, options.Keys);
         _soak = options.Soak > 0 ? new SoakWatch(engine, options.Soak, Console.Out) : null;
+        if (options.OneLevel)
+        {
+            LevelOutcomes.For(engine).Ended += _ => _levelEnded = true;
+        }
+
         AfterFrame = OnAfterFrame;
     }
 
@@ -68,10 +75,22 @@ internal sealed class RunSession
         if (!_jumped && _options.Level > 0 && _engine.Time.FrameCount >= 1)
         {
             _jumped = true;
+            if (_options.Car is { } car)
+            {
+                _engine.Preferences.SetInt(SavedKeys.SelectedCar, car);
+            }
+
             LevelJump.Go(_engine, _options.Level);
         }
 
         _report?.Observe();
+        if (_levelEnded)
+        {
+            _engine.Log.Info("The level has ended, stopping");
+            _engine.Device.Quit();
+            return;
+        }
+
         _keys?.Act();
         _soak?.Observe();
         if (_monkey is not null && MonkeyBroke is null)

@@ -33,6 +33,9 @@ public static class TrafficPlanner
 
     private const float MaxSpeed = 12.5f;
 
+    /// <summary>The first levels' traffic keeps slow.</summary>
+    private const float MaxEarlySpeed = 9f;
+
     /// <summary>Seconds between two cars of a stream, at a point of its loop: 20 s before the losing levels (one car a loop), then from 9 s on level 5 to 5.5 s on level 30.</summary>
     public static float Period(int level) => level < FirstHoldLosingLevel ? 20f : 9f - (3.5f * (level - FirstHoldLosingLevel) / (30f - FirstHoldLosingLevel));
 
@@ -140,7 +143,7 @@ public static class TrafficPlanner
                 speed = length / (cars * period);
             }
 
-            if (speed < MinSpeed || speed > MaxSpeed)
+            if (speed < MinSpeed || speed > (level < FirstHoldLosingLevel ? MaxEarlySpeed : MaxSpeed))
             {
                 continue;
             }

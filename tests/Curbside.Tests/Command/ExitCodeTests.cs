@@ -28,6 +28,8 @@ public sealed class ExitCodeTests
         { "--messaging-status unknown", 2, "--messaging-status" },
         { "--push-after below 0", 2, "--push-after" },
         { "--ad-fill not a number", 2, "--ad-fill" },
+        { "--car beyond the last car", 2, "--car" },
+        { "--one-level without --level", 2, "--one-level" },
     };
 
     [Theory]
@@ -56,6 +58,8 @@ public sealed class ExitCodeTests
             "the log on a full device" => Prepared(["--headless", "--frames", "30", "--data-dir", data, "--report", report],
                 () => File.CreateSymbolicLink(Path.Combine(data, "curbside.log"), "/dev/full")),
             "--ad-fill above 1" => ["--headless", "--frames", "30", "--data-dir", data, "--ad-fill", "1.5"],
+            "--car beyond the last car" => ["--headless", "--frames", "30", "--data-dir", data, "--level", "1", "--car", "4"],
+            "--one-level without --level" => ["--headless", "--frames", "30", "--data-dir", data, "--one-level"],
             "--ad-latency below 0" => ["--headless", "--frames", "30", "--data-dir", data, "--ad-latency", "-1"],
             "--messaging-status unknown" => ["--headless", "--frames", "30", "--data-dir", data, "--messaging-status", "sunny"],
             "--push-after below 0" => ["--headless", "--frames", "30", "--data-dir", data, "--push-after", "-2"],

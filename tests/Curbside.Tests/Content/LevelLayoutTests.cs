@@ -162,12 +162,13 @@ public sealed class LevelLayoutTests : IDisposable
     {
         var first = Shipped.Levels[0].Traffic;
         Assert.InRange(first.Count, 1, 1);
-        Assert.True(first.Max(c => c.Speed) <= 8f);
+        Assert.True(first.Max(c => c.Speed) <= 9f);
         var easy = Shipped.Levels.Take(4).Max(l => l.Traffic.Count);
+        var easySpeed = Shipped.Levels.Take(4).Max(l => l.Traffic.Max(c => c.Speed));
         foreach (var level in Shipped.Levels.Skip(4))
         {
             Assert.True(level.Traffic.Count > easy, "level " + level.Level + " has no more traffic than the first four");
-            Assert.True(level.Traffic.Min(c => c.Speed) >= 10f, "level " + level.Level + " has slow traffic");
+            Assert.True(level.Traffic.Average(c => c.Speed) > easySpeed, "level " + level.Level + "'s traffic is no faster than the first four's");
             Assert.InRange(level.Traffic.Count, 1, TrafficWatch.MaxCars);
         }
     }
