@@ -5,8 +5,9 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Decides, for one frame's view, whether a baked model is drawn, and in which version. A model is left out when it
 /// is too small to see or lies wholly in the fog; it is drawn far when the largest part its far version leaves out
-/// would cover only a few pixels where the model comes nearest the eye (for flat ground models, seen at a slant,
-/// under a pixel), or when the model as a whole is small on the screen.
+/// would cover only a few pixels where the model comes nearest the eye, or when the model as a whole is small on the
+/// screen. A flat ground model's markings, seen at a slant, go only where they are under a pixel tall and the fog
+/// has mostly covered them too: a bright line thinner than a pixel still shows, every other pixel.
 /// </summary>
 public struct DetailChoice
 {
@@ -25,10 +26,14 @@ public struct DetailChoice
     /// <summary>Fog this thick (of 1) leaves a model indistinguishable from the fog colour behind it.</summary>
     public const float OpaqueFog = 0.99f;
 
+    /// <summary>Fog this thick leaves a sub-pixel marking too faint to tell.</summary>
+    public const float MarkingFog = 0.8f;
+
     private Vector3 _eye;
     private Vector3 _forward;
     private float _pixelsPerRadian;
     private float _fogDepth;
+    private float _markingFogDepth;
 
     /// <summary>Sets up the view: eye, viewing direction, vertical field of view, viewport height and fog density.</summary>
     public static DetailChoice For(Vector3 eye, Vector3 forward, float verticalFovDegrees, int viewportHeight, float fogDensity)
@@ -39,13 +44,14 @@ public struct DetailChoice
             _eye = eye,
             _forward = forward,
             _pixelsPerRadian = viewportHeight / 2f / MathF.Tan(halfFov),
-            _fogDepth = FogDepth(fogDensity),
+            _fogDepth = FogDepth(fogDensity, OpaqueFog),
+            _markingFogDepth = FogDepth(fogDensity, MarkingFog),
         };
     }
 
-    /// <summary>The view depth beyond which the fog is <see cref="OpaqueFog"/> thick (infinite without fog).</summary>
-    public static float FogDepth(float fogDensity) =>
-        fogDensity > 1e-6f ? MathF.Sqrt(-MathF.Log(1f - OpaqueFog)) / fogDensity : float.PositiveInfinity;
+    /// <summary>The view depth beyond which the fog is <paramref name="thickness"/> thick (infinite without fog), as the shader's fog grows.</summary>
+    public static float FogDepth(float fogDensity, float thickness) =>
+        fogDensity > 1e-6f ? MathF.Sqrt(-MathF.Log(1f - thickness)) / fogDensity : float.PositiveInfinity;
 
     /// <summary>
     /// The version of <paramref name="model"/> to draw with <paramref name="world"/>, or null to leave it out.
@@ -58,8 +64,8 @@ public struct DetailChoice
         half = WorldHalfExtents(model.HalfExtents, world);
         var offset = centre - _eye;
         var distance = offset.Length();
-
-        if (radius < distance * TinyFraction || Vector3.Dot(offset, _forward) - Project(half, _forward) > _fogDepth || !frustum.Sees(centre, half))
+        var nearestDepth = Vector3.Dot(offset, _forward) - Project(half, _forward);
+        if (radius < distance * TinyFraction || nearestDepth > _fogDepth || !frustum.Sees(centre, half))
         {
             return null;
         }
@@ -77,7 +83,7 @@ public struct DetailChoice
         {
             // A marking of length L on the ground, seen from height h at distance d, is about L h / d² radians tall.
             var height = MathF.Max(0f, _eye.Y - (centre.Y + half.Y));
-            far = detail * height < FlatDetailPixels * nearest * nearest;
+            far = nearestDepth > _markingFogDepth && detail * height < FlatDetailPixels * nearest * nearest;
         }
         else
         {

@@ -8,8 +8,17 @@ namespace Curbside.Desktop.Rendering;
 public sealed unsafe class ModelBaker
 {
     private readonly PrimitiveGeometry[] _geometry;
+    private readonly PrimitiveGeometry[] _withoutBottom;
+    private readonly PrimitiveGeometry _coarseCylinder = PrimitiveGeometry.CoarseCylinder();
 
-    public ModelBaker(PrimitiveGeometry[] geometry) => _geometry = geometry;
+    public ModelBaker(PrimitiveGeometry[] geometry)
+    {
+        _geometry = geometry;
+        _withoutBottom = Array.ConvertAll(geometry, g => g.WithoutBottom());
+    }
+
+    /// <summary>In a far version, cylinders thinner than this fraction of the model's radius (trunks, posts) are coarser prisms.</summary>
+    public const float CoarseCylinderFraction = 0.1f;
 
     /// <summary>Pieces smaller than this fraction of the model's radius are left out of its far version.</summary>
     public const float FarDetailFraction = 0.12f;
@@ -40,9 +49,9 @@ public sealed unsafe class ModelBaker
         }
 
         var bounds = default(ModelBounds);
-        var near = new MeshPair(Build(parts, false, FarRule.None, ref bounds), Build(parts, true, FarRule.None, ref bounds));
-        var extent = bounds.Max - bounds.Min;
+        var extent = PartExtent(parts);
         var flat = extent.Y < FlatModelHeight && MathF.Max(extent.X, extent.Z) > FlatModelWidth;
+        var near = new MeshPair(Build(parts, false, FarRule.None, flat, 0f, ref bounds), Build(parts, true, FarRule.None, flat, 0f, ref bounds));
         var far = flat
             ? new FarRule(0f, 0f, MarkingWidth)
             : new FarRule(radius * FarDetailFraction, radius >= BigModelRadius ? LargestVolume(parts) * SecondaryVolumeFraction : 0f);
@@ -66,7 +75,9 @@ public sealed unsafe class ModelBaker
         }
 
         var ignored = default(ModelBounds);
-        var farMeshes = farDetailSize > 0f ? new MeshPair(Build(parts, false, far, ref ignored), Build(parts, true, far, ref ignored)) : near;
+        // A flat model's wide rounded pieces keep their outline far away.
+        var coarseBelow = flat ? 0f : radius * CoarseCylinderFraction;
+        var farMeshes = farDetailSize > 0f ? new MeshPair(Build(parts, false, far, flat, coarseBelow, ref ignored), Build(parts, true, far, flat, coarseBelow, ref ignored)) : near;
         return new BakedModel(near, farMeshes, bounds, farDetailSize, flat, occluders.ToArray(), parts.Count);
     }
 
@@ -136,7 +147,39 @@ public sealed unsafe class ModelBaker
         return largest;
     }
 
-    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, ref ModelBounds bounds)
+    /// <summary>
+    /// The geometry a part is baked from: without its underside when it rests on the ground of a flat model (a
+    /// kerb, a lawn), a coarse prism for a cylinder thinner than <paramref name="coarseBelow"/>, else its shape's.
+    /// </summary>
+    private PrimitiveGeometry GeometryFor(in ModelPart part, bool flat, float coarseBelow)
+    {
+        if (part.Shape == PrimitiveShape.Cylinder && MathF.Max(part.Size.X, part.Size.Z) < coarseBelow)
+        {
+            return _coarseCylinder;
+        }
+
+        var bottom = part.Offset.Y - (part.Size.Y / 2f);
+        var upright = Vector3.Transform(Vector3.UnitY, part.Rotation).Y > 0.9999f;
+        return flat && upright && part.Shape != PrimitiveShape.Plane && bottom is > -0.02f and < 0.06f
+            ? _withoutBottom[(int)part.Shape]
+            : _geometry[(int)part.Shape];
+    }
+
+    /// <summary>The size of the box round every part's centre and size, before the parts are turned.</summary>
+    private static Vector3 PartExtent(IReadOnlyList<ModelPart> parts)
+    {
+        var bounds = default(ModelBounds);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var half = parts[i].Shape == PrimitiveShape.Plane ? parts[i].Size with { Y = 0f } : parts[i].Size;
+            bounds.Add(parts[i].Offset - (half / 2f));
+            bounds.Add(parts[i].Offset + (half / 2f));
+        }
+
+        return bounds.Max - bounds.Min;
+    }
+
+    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool flat, float coarseBelow, ref ModelBounds bounds)
     {
         var vertexCount = 0;
         var indexCount = 0;
@@ -144,7 +187,7 @@ public sealed unsafe class ModelBaker
         {
             if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], rule))
             {
-                var g = _geometry[(int)parts[i].Shape];
+                var g = GeometryFor(parts[i], flat, coarseBelow);
                 vertexCount += g.Positions.Length;
                 indexCount += g.Indices.Length;
             }
@@ -177,7 +220,7 @@ public sealed unsafe class ModelBaker
                 continue;
             }
 
-            var geometry = _geometry[(int)part.Shape];
+            var geometry = GeometryFor(part, flat, coarseBelow);
             var matrix = LocalMatrix(part);
             if (indexed)
             {

@@ -23,6 +23,9 @@ public sealed unsafe class PrimitiveGeometry
     /// <summary>Sides of the cylinder's prism.</summary>
     public const int CylinderSides = 10;
 
+    /// <summary>Sides of the coarse prism that stands in for thin cylinders in far versions.</summary>
+    public const int CoarseCylinderSides = 6;
+
     public PrimitiveShape Shape { get; }
 
     /// <summary>Triangles of the shape.</summary>
@@ -54,6 +57,32 @@ public sealed unsafe class PrimitiveGeometry
         {
             Raylib.UnloadMesh(mesh);
         }
+    }
+
+    /// <summary>The thin cylinder of far versions: a prism of <see cref="CoarseCylinderSides"/> sides.</summary>
+    public static PrimitiveGeometry CoarseCylinder() => Prism(CoarseCylinderSides);
+
+    /// <summary>
+    /// The same shape without its bottom face (the triangles lying on y = -0.5), for parts resting on the ground,
+    /// whose underside nobody sees.
+    /// </summary>
+    public PrimitiveGeometry WithoutBottom()
+    {
+        var corners = new List<Vector3>();
+        for (var k = 0; k + 2 < Indices.Length; k += 3)
+        {
+            var a = Positions[Indices[k]];
+            var b = Positions[Indices[k + 1]];
+            var c = Positions[Indices[k + 2]];
+            if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) > -0.499f)
+            {
+                corners.Add(a);
+                corners.Add(b);
+                corners.Add(c);
+            }
+        }
+
+        return Weld(Shape, corners.ToArray());
     }
 
     /// <summary>A GPU mesh of this geometry in white (instances give the colour).</summary>
