@@ -77,11 +77,14 @@ public sealed unsafe class SceneRenderer
         lighting ??= DefaultLighting;
         var skyTop = ColorMath.ToRaylib(lighting.SkyTop);
         var skyHorizon = ColorMath.ToRaylib(lighting.SkyHorizon);
-        if (camera is null || width <= 0 || height <= 0)
+
+        // A full-screen ad covers the whole window: the scene under it would be drawn only to be painted over.
+        if (camera is null || width <= 0 || height <= 0 || engine.Ui.GameSuspended)
         {
             Raylib.ClearBackground(skyHorizon);
             Raylib.DrawRectangleGradientV(0, 0, width, height, skyTop, skyHorizon);
             LastInstanceCount = 0;
+            LastTriangleCount = 0;
             return;
         }
 
