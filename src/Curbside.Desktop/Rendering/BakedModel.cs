@@ -12,6 +12,7 @@ public sealed class BakedModel
     public BakedModel(MeshPair near, MeshPair far, ModelBounds bounds, float farDetailSize, bool isFlat, Matrix4x4[] occluders, int sourceCount)
     {
         Occluders = occluders;
+        Pieces = Array.Empty<BakedModel>();
         Near = near;
         Far = far;
         Centre = bounds.Centre;
@@ -19,6 +20,20 @@ public sealed class BakedModel
         Radius = bounds.Radius;
         FarDetailSize = farDetailSize;
         IsFlat = isFlat;
+        SourceCount = sourceCount;
+    }
+
+    /// <summary>
+    /// A wide flat model baked as square pieces, each chosen, culled and drawn by itself: the model then has no
+    /// meshes of its own.
+    /// </summary>
+    public BakedModel(BakedModel[] pieces, int sourceCount)
+    {
+        var none = new MeshPair(null, null);
+        Near = none;
+        Far = none;
+        Occluders = Array.Empty<Matrix4x4>();
+        Pieces = pieces;
         SourceCount = sourceCount;
     }
 
@@ -44,6 +59,9 @@ public sealed class BakedModel
 
     /// <summary>The big solid boxes of both versions (a building's body), each as the matrix that makes it of the unit cube.</summary>
     public Matrix4x4[] Occluders { get; }
+
+    /// <summary>The square pieces of a wide flat model (none for any other).</summary>
+    public BakedModel[] Pieces { get; }
 
     /// <summary>How many pieces the model was baked from (a renderer of the same kind with another count is drawn piece by piece).</summary>
     public int SourceCount { get; }

@@ -40,7 +40,41 @@ public sealed unsafe class ModelBaker
     /// <summary>Solid boxes at least this big every way hide what is behind them from the occlusion test.</summary>
     public const float MinOccluderSize = 2f;
 
+    /// <summary>Flat models wider than one and a half times this are baked as square pieces of this size.</summary>
+    public const float PieceSize = 20f;
+
     public BakedModel Bake(IReadOnlyList<ModelPart> parts)
+    {
+        var extent = PartExtent(parts);
+        var flat = extent.Y < FlatModelHeight && MathF.Max(extent.X, extent.Z) > FlatModelWidth;
+        if (!flat || MathF.Max(extent.X, extent.Z) < PieceSize * 1.5f)
+        {
+            return Bake(parts, flat);
+        }
+
+        // Each part goes to the square its centre lies in, so what is out of view or behind buildings is left out piece by piece.
+        var squares = new SortedDictionary<(int, int), List<ModelPart>>();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var key = ((int)MathF.Floor(parts[i].Offset.X / PieceSize), (int)MathF.Floor(parts[i].Offset.Z / PieceSize));
+            if (!squares.TryGetValue(key, out var square))
+            {
+                squares.Add(key, square = new List<ModelPart>());
+            }
+
+            square.Add(parts[i]);
+        }
+
+        var pieces = new List<BakedModel>();
+        foreach (var square in squares.Values)
+        {
+            pieces.Add(Bake(square, flat: true));
+        }
+
+        return new BakedModel(pieces.ToArray(), parts.Count);
+    }
+
+    private BakedModel Bake(IReadOnlyList<ModelPart> parts, bool flat)
     {
         var radius = 0f;
         for (var i = 0; i < parts.Count; i++)
@@ -49,8 +83,6 @@ public sealed unsafe class ModelBaker
         }
 
         var bounds = default(ModelBounds);
-        var extent = PartExtent(parts);
-        var flat = extent.Y < FlatModelHeight && MathF.Max(extent.X, extent.Z) > FlatModelWidth;
         var near = new MeshPair(Build(parts, false, FarRule.None, flat, 0f, ref bounds), Build(parts, true, FarRule.None, flat, 0f, ref bounds));
         var far = flat
             ? new FarRule(0f, 0f, MarkingWidth)

@@ -273,15 +273,11 @@ public sealed unsafe class SceneRenderer
             var baked = model.Kind.Length > 0 ? BakedFor(model) : null;
             if (baked is not null)
             {
-                if (detail.Choose(baked, world, MaxScale(world), frustum, out var centre, out var half) is not { } version)
+                var bakedScale = MaxScale(world);
+                Choose(baked, world, bakedScale, frustum, detail);
+                for (var k = 0; k < baked.Pieces.Length; k++)
                 {
-                    continue;
-                }
-
-                _chosen.Add(new ChosenModel(version, world, centre, half));
-                for (var k = 0; k < baked.Occluders.Length; k++)
-                {
-                    _occlusion.AddBox(baked.Occluders[k] * world);
+                    Choose(baked.Pieces[k], world, bakedScale, frustum, detail);
                 }
 
                 continue;
@@ -316,25 +312,49 @@ public sealed unsafe class SceneRenderer
         }
     }
 
+    /// <summary>Picks the version of a baked model (or piece) to draw, if any, and draws its big boxes into the occlusion buffer.</summary>
+    private void Choose(BakedModel baked, in Matrix4x4 world, float scale, in Frustum frustum, in DetailChoice detail)
+    {
+        if (baked.Pieces.Length > 0 || detail.Choose(baked, world, scale, frustum, out var centre, out var half) is not { } version)
+        {
+            return;
+        }
+
+        _chosen.Add(new ChosenModel(version, world, centre, half));
+        for (var k = 0; k < baked.Occluders.Length; k++)
+        {
+            _occlusion.AddBox(baked.Occluders[k] * world);
+        }
+    }
+
     private BakedModel? BakedFor(ModelRenderer model)
     {
         if (!_baked.TryGetValue(model.Kind, out var baked))
         {
             baked = _baker.Bake(model.Parts);
             _baked.Add(model.Kind, baked);
-
-            // Small models first, wide flat ones (ground, roads) last, so hidden ground is rejected by the depth test.
-            var at = _bakedList.Count;
-            while (at > 0 && _bakedList[at - 1].Radius > baked.Radius)
+            AddToDrawList(baked);
+            for (var k = 0; k < baked.Pieces.Length; k++)
             {
-                at--;
+                AddToDrawList(baked.Pieces[k]);
             }
 
-            _bakedList.Insert(at, baked);
             _log.Debug("Baked model kind " + model.Kind + " from " + model.Parts.Count + " parts");
         }
 
         return baked.SourceCount == model.Parts.Count ? baked : null;
+    }
+
+    /// <summary>Small models first, wide flat ones (ground, roads) last, so hidden ground is rejected by the depth test.</summary>
+    private void AddToDrawList(BakedModel baked)
+    {
+        var at = _bakedList.Count;
+        while (at > 0 && _bakedList[at - 1].Radius > baked.Radius)
+        {
+            at--;
+        }
+
+        _bakedList.Insert(at, baked);
     }
 
     private static void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive)
