@@ -27,6 +27,7 @@ public static class GameRunner
         Engine engine;
         try
         {
+            ContentPreload.Finish();
             engine = GameBoot.CreateEngine(dataDirectory, Console.Error, services: options.Services);
             StartupTimeline.Mark("engine");
         }

@@ -15,6 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Reporting.StartupTimeline.Mark("main");
+        ContentPreload.Start();
         var headless = new Option<bool>("--headless") { Description = "Run the game with no window or audio device, as fast as the CPU allows." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR", Recursive = true };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
@@ -80,6 +81,7 @@ public static class Program
                 GameContent content;
                 try
                 {
+                    ContentPreload.Finish();
                     content = GameContent.Current ??= ContentLoader.Load(ContentLocator.Find());
                 }
                 catch (ContentException ex)

@@ -41,8 +41,9 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(traceLevel);
         // A benchmark run measures the game, not the display: no vsync and no frame cap.
         Raylib.SetConfigFlags(options.Benchmark ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // The game's sounds are made on a worker thread while the window opens.
+        // The game's sounds and the UI font's glyphs are made on worker threads while the window opens.
         var clips = Task.Run(ClipLibrary.Build);
+        var fontAtlas = Task.Run(() => FontAtlas.Build(engine.Log));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
         StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady())
@@ -70,7 +71,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(640, 360);
         var renderer = new SceneRenderer(engine, engine.Log);
         StartupTimeline.Mark("renderer");
-        var ui = new UiPainter(new TextPainter(engine.Log));
+        var ui = new UiPainter(new TextPainter(engine.Log, fontAtlas.Result));
         StartupTimeline.Mark("interface");
         var device = new DesktopDevice(engine.Log, renderer.Shake);
         engine.Device = device;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Curbside.Platform.Logging;
 using Curbside.Platform.Ui;
@@ -7,46 +6,36 @@ using Raylib_cs;
 namespace Curbside.Desktop.Rendering;
 
 /// <summary>
-/// Draws UI text with a TrueType font from the system (DejaVu Sans, found through fontconfig or the usual
-/// folders), or raylib's built-in font when none is found. Text is laid out here, glyph by glyph, with
-/// word wrapping to the label's width and without allocating.
+/// Draws UI text with the system's TrueType font (see <see cref="FontAtlas"/>), or raylib's built-in font when
+/// none is found. Text is laid out here, glyph by glyph, with word wrapping to the label's width and without
+/// allocating.
 /// </summary>
 public sealed unsafe class TextPainter
 {
-    private const int BaseSize = 72;
     private const int MapSize = 0x2200;
-    private static readonly string[] FontPaths =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-    };
 
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly int[] _glyphIndex = new int[MapSize];
     private readonly int _fallbackGlyph;
 
-    public TextPainter(Log log)
+    /// <param name="atlas">The font's glyphs, made beforehand (on a worker thread while the window opened); null for the built-in font.</param>
+    public TextPainter(Log log, FontAtlas? atlas)
     {
-        var path = FindFont(log);
-        if (path is not null)
+        if (atlas is not null)
         {
-            var codepoints = Codepoints();
-            _font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            _ownsFont = _font.GlyphCount > 0 && _font.Texture.Id != 0;
+            _font = atlas.Upload();
+            _ownsFont = _font.Texture.Id != 0;
+            if (!_ownsFont)
+            {
+                Raylib.UnloadFont(_font);
+            }
         }
 
         if (_ownsFont)
         {
-            var texture = _font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            _font.Texture = texture;
-            log.Info("UI font: " + path);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            log.Info("UI font: " + atlas!.Path);
         }
         else
         {
@@ -215,67 +204,5 @@ public sealed unsafe class TextPainter
     {
         var advance = _font.Glyphs[glyph].AdvanceX;
         return advance > 0 ? advance : _font.Recs[glyph].Width;
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        // Punctuation and symbols the game's texts use: dashes, quotes, ellipsis, bullet, euro, arrows, check, star.
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2191, 0x2193, 0x2713, 0x2605, 0x2606, 0x00D7 });
-        return list.ToArray();
-    }
-
-    private static string? FindFont(Log log)
-    {
-        foreach (var path in FontPaths)
-        {
-            if (File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        return FontFromFontconfig(log);
-    }
-
-    private static string? FontFromFontconfig(Log log)
-    {
-        var fcMatch = new[] { "/usr/bin/fc-match", "/usr/local/bin/fc-match", "/bin/fc-match" }.FirstOrDefault(File.Exists);
-        if (fcMatch is null)
-        {
-            return null;
-        }
-
-        try
-        {
-            var start = new ProcessStartInfo(fcMatch) { RedirectStandardOutput = true, UseShellExecute = false };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add("DejaVu Sans:bold");
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            var path = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(2000);
-            return path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            log.Warning("fc-match failed: " + ex.Message);
-            return null;
-        }
     }
 }
