@@ -15,6 +15,9 @@ public class LightShapes : Behaviour
     /// <summary>The shape of each light, at the same index.</summary>
     public List<ModelRenderer> shapes = new();
 
+    private bool _followed;
+    private int _switchesSeen;
+
     /// <summary>Pairs a light with the shape that shows it is on.</summary>
     public void Add(Light light, ModelRenderer shape)
     {
@@ -25,6 +28,15 @@ public class LightShapes : Behaviour
 
     protected override void OnLateUpdate()
     {
+        // Nothing to follow in a frame in which no light anywhere was switched (the first frame always follows).
+        var switches = Light.Switches;
+        if (_followed && switches == _switchesSeen)
+        {
+            return;
+        }
+
+        _followed = true;
+        _switchesSeen = switches;
         var count = Math.Min(lights.Count, shapes.Count);
         for (var i = 0; i < count; i++)
         {

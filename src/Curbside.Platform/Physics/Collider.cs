@@ -31,6 +31,11 @@ public abstract class Collider : Component
     /// <summary>World pose of the shape as of the current step (before push-apart moves).</summary>
     internal ColliderPose StepPose { get; set; }
 
+    /// <summary>The pose's centre and world-aligned half extents, kept apart for the quick reject of far pairs.</summary>
+    internal Vector3 StepCentre;
+
+    internal Vector3 StepBounds;
+
     /// <summary>The shape in world space for the object's current pose.</summary>
     internal abstract ColliderPose ComputePose();
 

@@ -177,6 +177,8 @@ public sealed class PhysicsWorld
             collider.StepOwner = body is null ? collider.GameObject : body.GameObject;
             var pose = collider.ComputePose();
             collider.StepPose = pose;
+            collider.StepCentre = pose.Center;
+            collider.StepBounds = pose.BoundsHalf;
             if (body is null)
             {
                 _static.Add(collider);
@@ -262,14 +264,17 @@ public sealed class PhysicsWorld
             return;
         }
 
-        var poseA = PoseNow(a);
-        var poseB = PoseNow(b);
-        var gap = Vector3.Abs(poseB.Center - poseA.Center) - poseA.BoundsHalf - poseB.BoundsHalf;
         // Bounds apart by more than the skin never touch, whether or not the pair touched before.
+        var centreA = a.StepBody is { } bodyA ? a.StepCentre + bodyA.StepShift : a.StepCentre;
+        var centreB = b.StepBody is { } bodyB ? b.StepCentre + bodyB.StepShift : b.StepCentre;
+        var gap = Vector3.Abs(centreB - centreA) - a.StepBounds - b.StepBounds;
         if (gap.X >= ContactSkin || gap.Y >= ContactSkin || gap.Z >= ContactSkin)
         {
             return;
         }
+
+        var poseA = PoseNow(a);
+        var poseB = PoseNow(b);
 
         var key = PairKey(a.Id, b.Id);
         var wasTouching = _touching.Contains(key);
