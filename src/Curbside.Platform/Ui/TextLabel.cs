@@ -13,7 +13,10 @@ namespace Curbside.Platform.Ui;
 public sealed class TextLabel : Component
 {
     private string? _text = string.Empty;
-    private char[] _buffer = Array.Empty<char>();
+    /// <summary>Room for composed text, made with the label so that its first change in play makes nothing.</summary>
+    private const int BufferRoom = 32;
+
+    private char[] _buffer = new char[BufferRoom];
     private int _length;
 
     public string Text
@@ -42,7 +45,7 @@ public sealed class TextLabel : Component
 
         if (_buffer.Length < characters.Length)
         {
-            _buffer = new char[Math.Max(characters.Length, 32)];
+            _buffer = new char[Math.Max(characters.Length, BufferRoom)];
         }
 
         characters.CopyTo(_buffer);

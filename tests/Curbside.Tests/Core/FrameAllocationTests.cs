@@ -15,6 +15,9 @@ public sealed class FrameAllocationTests
     private const int SettleFrames = 120;
     private const int MeasuredFrames = 300;
 
+    /// <summary>Frames of the win card's count-up (it lasts 1.2 s), measured from the frame after the win.</summary>
+    private const int CountUpFrames = 60;
+
     [Theory]
     [InlineData("menu")]
     [InlineData("showroom")]
@@ -43,6 +46,24 @@ public sealed class FrameAllocationTests
         var once = Measure(game);
         var again = once == 0 ? 0 : Measure(game);
         Assert.True(again == 0, screen + ": " + once + " then " + again + " bytes in two runs of " + MeasuredFrames + " frames");
+    }
+
+    [Fact]
+    public void The_win_card_counts_the_cash_up_without_allocating()
+    {
+        using (var first = Reach("win panel"))
+        {
+            first.Frames(SettleFrames);
+        }
+
+        // The frames right after the win: the card's reward and total count up, frame after frame, for a second and
+        // more, and the HUD shows the new cash.
+        using var game = Reach("win panel");
+        game.Engine.Log.Capture = false;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(CountUpFrames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, bytes + " bytes in the " + CountUpFrames + " frames after the win");
     }
 
     private static long Measure(GameFixture game)
