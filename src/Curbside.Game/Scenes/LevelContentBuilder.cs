@@ -53,9 +53,11 @@ public static class LevelContentBuilder
             BuildCash(engine, root, route, level.Cash[i], i);
         }
 
+        // Cars that drive round the same loop share its curve.
+        var loops = new List<(IReadOnlyList<Vector3> Points, Route Curve)>();
         for (var i = 0; i < level.Traffic.Count; i++)
         {
-            BuildTraffic(engine, root, level.Traffic[i], i, level.Level + i);
+            BuildTraffic(engine, root, level.Traffic[i], i, level.Level + i, loops);
         }
     }
 
@@ -159,17 +161,22 @@ public static class LevelContentBuilder
         marker.AddComponent<particles>().cash = effect;
     }
 
-    private static void BuildTraffic(Engine engine, Transform root, TrafficData data, int index, int variant)
+    private static void BuildTraffic(Engine engine, Transform root, TrafficData data, int index, int variant, List<(IReadOnlyList<Vector3> Points, Route Curve)> loops)
     {
         var number = index.ToString("00", CultureInfo.InvariantCulture);
-        var holder = engine.CreateObject("TrafficLoop" + number, root);
-        for (var i = 0; i < data.Loop.Count; i++)
+        var loop = loops.Find(l => l.Points.SequenceEqual(data.Loop)).Curve;
+        if (loop is null)
         {
-            engine.CreateObject("wp" + i.ToString("00", CultureInfo.InvariantCulture), holder.Transform).Transform.Position = data.Loop[i];
-        }
+            var holder = engine.CreateObject("TrafficLoop" + number, root);
+            for (var i = 0; i < data.Loop.Count; i++)
+            {
+                engine.CreateObject("wp" + i.ToString("00", CultureInfo.InvariantCulture), holder.Transform).Transform.Position = data.Loop[i];
+            }
 
-        var loop = holder.AddComponent<Route>();
-        loop.Closed = true;
+            loop = holder.AddComponent<Route>();
+            loop.Closed = true;
+            loops.Add((data.Loop, loop));
+        }
 
         var car = engine.CreateObject("Traffic" + number, root);
         car.Tag = Tags.OpponentCar;

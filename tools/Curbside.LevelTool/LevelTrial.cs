@@ -1,14 +1,15 @@
+using Curbside.Game.Autoplay;
 using Curbside.Game.Foundation;
 using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
 using Curbside.Platform.Hosting;
 
-namespace Curbside.Game.Autoplay;
+namespace Curbside.LevelTool;
 
 /// <summary>
 /// Plays one level with one car and one autopilot mode on a headless host, from the level's load to its first
-/// outcome (a smart autopilot's retry after a crash is not waited for). The level tool and the tests use it to
-/// see how each way of driving does on the real game.
+/// outcome (a smart autopilot's retry after a crash is not waited for): how each way of driving does on the
+/// real game.
 /// </summary>
 public static class LevelTrial
 {
