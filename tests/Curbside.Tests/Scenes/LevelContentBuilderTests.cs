@@ -66,6 +66,18 @@ public sealed class LevelContentBuilderTests : IDisposable
         Assert.NotNull(car.GetComponent<Rigidbody>());
     }
 
+    [Fact]
+    public void Cars_round_the_same_loop_share_its_curve_and_a_car_on_another_loop_has_its_own()
+    {
+        var other = Square.Select(p => p + new Vector3(40f, 0, 0)).ToArray();
+        var traffic = new[] { new TrafficData(Square, 10f, 0f), new TrafficData(other, 10f, 0f), new TrafficData(Square.ToArray(), 10f, 80f) };
+        Build(TwoPassengers() with { Traffic = traffic }, out _);
+        var curves = _scene.Engine.FindAllWithTag(Tags.OpponentCar).Select(c => c.GetComponent<RouteMover>()!.Route!).ToArray();
+        Assert.Equal(3, curves.Length);
+        Assert.Equal(2, curves.Distinct().Count());
+        Assert.Single(curves, c => c.Transform.ChildCount == other.Length && Vector3.Distance(c.Transform.GetChild(0).Position, other[0]) < 0.01f);
+    }
+
     public void Dispose() => _scene.Dispose();
 
     private static LevelData TwoPassengers() => new(3, new Vector3(2.5f, 0, 0), 0f, new[] { new Vector3(2.5f, 0, 0), new Vector3(2.5f, 0, 300) }, "level-03.json")
