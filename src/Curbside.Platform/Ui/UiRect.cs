@@ -20,82 +20,40 @@ public sealed class UiRect : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set
-        {
-            if (_anchorMin != value)
-            {
-                _anchorMin = value;
-                Changed();
-            }
-        }
+        set => Set(ref _anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set
-        {
-            if (_anchorMax != value)
-            {
-                _anchorMax = value;
-                Changed();
-            }
-        }
+        set => Set(ref _anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set
-        {
-            if (_pivot != value)
-            {
-                _pivot = value;
-                Changed();
-            }
-        }
+        set => Set(ref _pivot, value);
     }
 
     /// <summary>Offset of the pivot from the anchor point, reference pixels.</summary>
     public Vector2 Offset
     {
         get => _offset;
-        set
-        {
-            if (_offset != value)
-            {
-                _offset = value;
-                Changed();
-            }
-        }
+        set => Set(ref _offset, value);
     }
 
     /// <summary>Size added to the span between the anchors, reference pixels.</summary>
     public Vector2 Size
     {
         get => _size;
-        set
-        {
-            if (_size != value)
-            {
-                _size = value;
-                Changed();
-            }
-        }
+        set => Set(ref _size, value);
     }
 
     /// <summary>Whether a pointer over this rectangle is caught here (and not by what lies below).</summary>
     public bool BlocksPointer
     {
         get => _blocksPointer;
-        set
-        {
-            if (_blocksPointer != value)
-            {
-                _blocksPointer = value;
-                Changed();
-            }
-        }
+        set => Set(ref _blocksPointer, value);
     }
 
     /// <summary>The laid-out rectangle in reference pixels, as of the last layout.</summary>
@@ -132,8 +90,15 @@ public sealed class UiRect : Component
     }
 
     // A widget that moves or changes size needs a new layout before the next pointer test or drawing.
-    private void Changed()
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
     {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
         if (IsAttached)
         {
             Engine.Ui.MarkLayoutDirty();
