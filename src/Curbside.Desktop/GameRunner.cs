@@ -18,6 +18,7 @@ public static class GameRunner
 
     public static int Run(RunOptions options)
     {
+        StartupTimeline.Mark("commandLine");
         if (options.Monkey is { } seed && options.Headless)
         {
             return RunMonkey(options, seed);
