@@ -31,7 +31,7 @@ public static class TownPropsBuilder
     /// <summary>Degrees per second the clouds drift round the town.</summary>
     public const int CloudDrift = 1;
 
-    /// <summary>Buildings lower than this count as houses and get lit windows.</summary>
+    /// <summary>Buildings lower than this count as houses and light their lower windows; taller ones light some office floors.</summary>
     private const float HouseHeight = 12f;
 
     /// <summary>Front windows below this height light up.</summary>
@@ -187,7 +187,7 @@ public static class TownPropsBuilder
         lamps.keyboard = LightsKey;
     }
 
-    /// <summary>The window panes of a house's street face (+z) below its second floor's top; none for tall buildings.</summary>
+    /// <summary>The window panes lit at night on a building's street face (+z): a house's below its second floor's top, a tower's on some floors.</summary>
     private static List<ModelPart> FrontWindows(ModelRenderer? model)
     {
         var panes = new List<ModelPart>();
@@ -210,16 +210,19 @@ public static class TownPropsBuilder
             }
         }
 
-        if (top >= HouseHeight)
-        {
-            return panes;
-        }
-
+        // A house lights its lower windows; a tall building every third of its upper front panes (a band of glass is a floor).
+        var tall = top >= HouseHeight;
+        var floor = 0;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             var facesFront = Vector3.Transform(Vector3.UnitY, part.Rotation).Z > 0.99f;
-            if (part.Shape == PrimitiveShape.Plane && facesFront && part.Offset.Z > front - 0.5f && part.Offset.Y < WindowsBelow)
+            if (part.Shape != PrimitiveShape.Plane || !facesFront || part.Offset.Z <= front - 0.5f)
+            {
+                continue;
+            }
+
+            if (tall ? part.Offset.Y > WindowsBelow && floor++ % 3 == 0 : part.Offset.Y < WindowsBelow)
             {
                 panes.Add(part);
             }

@@ -17,6 +17,9 @@ public sealed partial class SoakTests
     /// <summary>A leaked level scene would add hundreds of kilobytes a level; what is allowed is far below that.</summary>
     private const double MaxSlopeBytesPerLevel = 1024;
 
+    /// <summary>Scene objects a level may hold: what a level load and a frame can walk briskly on software OpenGL.</summary>
+    private const int MaxObjectsPerLevel = 1500;
+
     private readonly ITestOutputHelper _output;
 
     public SoakTests(ITestOutputHelper output) => _output = output;
@@ -37,6 +40,9 @@ public sealed partial class SoakTests
             int.Parse(m.Groups["threads"].Value, CultureInfo.InvariantCulture))).ToList();
         _output.WriteLine(output.Split('\n').Last(l => l.StartsWith("soak:", StringComparison.Ordinal)));
         Assert.True(samples.Count >= Levels, samples.Count + " levels sampled");
+
+        var busiest = samples.MaxBy(s => s.Objects)!;
+        Assert.True(busiest.Objects < MaxObjectsPerLevel, "level " + busiest.Level + " holds " + busiest.Objects + " scene objects");
 
         // The first round fills caches; after it the memory's slope per level must be flat.
         var later = samples.Skip(Round).Take(Levels - Round).ToList();
