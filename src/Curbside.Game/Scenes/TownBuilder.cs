@@ -385,9 +385,11 @@ public static class TownBuilder
                 var lamp = ModelFactory.CreateShared(engine, "StreetLamp", lamps, kind, 0, build, pos, yaw);
                 var bulb = engine.CreateObject("LampLight", lamp.Transform);
                 bulb.Transform.LocalPosition = bulbAt;
+                // Lamps stand a block side apart or more, so each lights a wide pool (the masts wider still).
                 var light = bulb.AddComponent<Light>();
                 light.Enabled = false;
-                light.Range = 10f;
+                light.Range = kind == StreetModels.TallLampKind ? 20f : 15f;
+                light.Intensity = 1.3f;
             }
 
             // A street tree on one side of each block outside downtown, turned from block to block.

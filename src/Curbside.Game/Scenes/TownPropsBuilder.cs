@@ -41,6 +41,22 @@ public static class TownPropsBuilder
 
     private static readonly Color LampBulbColor = new(255, 240, 200);
 
+    private static Light? Nearest(List<Light> lights, Vector3 position)
+    {
+        Light? nearest = null;
+        var best = float.MaxValue;
+        foreach (var light in lights)
+        {
+            var d = Vector3.DistanceSquared(light.Transform.Position, position);
+            if (d < best)
+            {
+                (best, nearest) = (d, light);
+            }
+        }
+
+        return nearest;
+    }
+
     /// <summary>The kind of each building kind's lit panes, named once (a level load then makes no new names).</summary>
     private static readonly ConcurrentDictionary<string, string> LitKinds = new(StringComparer.Ordinal);
 
@@ -135,8 +151,8 @@ public static class TownPropsBuilder
     }
 
     /// <summary>
-    /// One switch for every street lamp's light and the lit lower windows of each house, with the shapes
-    /// that show them on: a bulb under each lamp's head, glowing panes over each house's lower front windows.
+    /// One switch for every street lamp's light, with the shapes that show them on: a bulb under each lamp's head,
+    /// and the glowing front windows of the houses and towers, which light up with their nearest lamp.
     /// </summary>
     private static void AddLightSwitch(Engine engine, GameObject town, Transform props)
     {
@@ -167,19 +183,16 @@ public static class TownPropsBuilder
                 continue;
             }
 
-            // The lit panes are a second model on the house itself, one kind per building kind, with one light
-            // for them all: a lit house costs no object of its own.
+            // The lit panes are a second model on the house itself, one kind per building kind. They light up with the
+            // nearest street lamp rather than with a light of their own: a light inside a house would take one of the
+            // few lights the renderer shades with, and light nothing outside.
             var lit = building.GameObject.AddComponent<ModelRenderer>();
             lit.Kind = LitKinds.GetOrAdd(model.Kind, static kind => "lit-" + kind);
             lit.Share(SharedParts.Get(lit.Kind, panes, static p => p.ConvertAll(static pane => new ModelPart(PrimitiveShape.Plane, pane.Offset + new Vector3(0f, 0f, 0.02f), pane.Size, WindowGlow, pane.Rotation, Emissive: true))));
-            var light = building.GameObject.AddComponent<Light>();
-            light.Color = WindowGlow;
-            light.Range = 9f;
-            light.Intensity = 1.2f;
-            light.GlowSize = 0f;
-            light.Enabled = false;
-            lights.Add(light);
-            shapes.Add(light, lit);
+            if (Nearest(lights, building.Position) is { } lamp)
+            {
+                shapes.Add(lamp, lit);
+            }
         }
 
         var lamps = switchObject.AddComponent<on_off_light>();

@@ -16,8 +16,8 @@ public sealed class SceneToggleTests
         using var game = Curbside.Tests.Gameplay.Gameplay.Start(car: 0, level: 2);
         var lamps = game.Engine.FindAll<on_off_light>().Single();
         var shapes = game.Object("LightSwitch").GetComponent<LightShapes>()!;
-        Assert.True(lamps.lights.Count > 100, "lamps and windows: " + lamps.lights.Count);
-        Assert.Contains(lamps.lights, l => l.GameObject.Name == "Building");
+        Assert.True(lamps.lights.Count > 60, "lamps: " + lamps.lights.Count);
+        Assert.True(shapes.shapes.Count(s => s.GameObject.Name == "Building") > 100, "lit houses: " + shapes.shapes.Count(s => s.GameObject.Name == "Building"));
         Assert.All(lamps.lights, l => Assert.False(l.Enabled));
 
         Tap(game, "l");
