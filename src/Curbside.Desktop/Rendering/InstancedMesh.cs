@@ -14,6 +14,7 @@ public sealed unsafe class InstancedMesh<T>
     private readonly Mesh _mesh;
     private readonly bool _indexed;
     private T[] _data = new T[32];
+    private float[] _keys = new float[32];
     private uint _buffer;
     private int _capacity;
 
@@ -33,15 +34,26 @@ public sealed unsafe class InstancedMesh<T>
 
     public void Clear() => Count = 0;
 
-    /// <summary>A new instance slot to fill in.</summary>
-    public ref T Add()
+    /// <summary>A new instance slot to fill in; <paramref name="sortKey"/> places it for <see cref="SortByKey"/>.</summary>
+    public ref T Add(float sortKey = 0f)
     {
         if (Count == _data.Length)
         {
             Array.Resize(ref _data, _data.Length * 2);
+            Array.Resize(ref _keys, _data.Length);
         }
 
+        _keys[Count] = sortKey;
         return ref _data[Count++];
+    }
+
+    /// <summary>Puts this frame's instances in the order of their keys, smallest first.</summary>
+    public void SortByKey()
+    {
+        if (Count > 1)
+        {
+            _keys.AsSpan(0, Count).Sort(_data.AsSpan(0, Count));
+        }
     }
 
     /// <summary>Sends this frame's instances to the GPU.</summary>

@@ -235,6 +235,7 @@ public sealed unsafe class ModelBaker
         var stored = indexed ? vertexCount : indexCount;
         var mesh = new Mesh { VertexCount = stored, TriangleCount = indexCount / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(stored * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(stored * 3 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(stored * 4));
         mesh.TexCoords2 = (float*)Raylib.MemAlloc((uint)(stored * 2 * sizeof(float)));
         if (indexed)
@@ -263,7 +264,7 @@ public sealed unsafe class ModelBaker
 
                 for (var k = 0; k < geometry.Positions.Length; k++)
                 {
-                    Write(mesh, v++, geometry.Positions[k], matrix, part, ref bounds);
+                    Write(mesh, v++, geometry.Positions[k], geometry.Normals[k], matrix, part, ref bounds);
                 }
             }
             else
@@ -271,7 +272,7 @@ public sealed unsafe class ModelBaker
                 for (var k = 0; k < geometry.Indices.Length; k++)
                 {
                     var g = geometry.Indices[k];
-                    Write(mesh, v++, geometry.Positions[g], matrix, part, ref bounds);
+                    Write(mesh, v++, geometry.Positions[g], geometry.Normals[g], matrix, part, ref bounds);
                 }
             }
         }
@@ -280,18 +281,36 @@ public sealed unsafe class ModelBaker
         return new InstancedMesh<InstanceData>(mesh);
     }
 
-    private static void Write(Mesh mesh, int v, Vector3 position, in Matrix4x4 matrix, in ModelPart part, ref ModelBounds bounds)
+    private static void Write(Mesh mesh, int v, Vector3 position, Vector3 normal, in Matrix4x4 matrix, in ModelPart part, ref ModelBounds bounds)
     {
         var p = Vector3.Transform(position, matrix);
         bounds.Add(p);
         mesh.Vertices[(v * 3) + 0] = p.X;
         mesh.Vertices[(v * 3) + 1] = p.Y;
         mesh.Vertices[(v * 3) + 2] = p.Z;
+        var n = TransformNormal(normal, matrix);
+        mesh.Normals[(v * 3) + 0] = n.X;
+        mesh.Normals[(v * 3) + 1] = n.Y;
+        mesh.Normals[(v * 3) + 2] = n.Z;
         mesh.Colors[(v * 4) + 0] = part.Color.R;
         mesh.Colors[(v * 4) + 1] = part.Color.G;
         mesh.Colors[(v * 4) + 2] = part.Color.B;
         mesh.Colors[(v * 4) + 3] = part.Color.A;
         mesh.TexCoords2[(v * 2) + 0] = part.Emissive ? 1f : 0f;
         mesh.TexCoords2[(v * 2) + 1] = 0f;
+    }
+
+    /// <summary>
+    /// A normal carried through a matrix that may scale unevenly, or flatten a plane to nothing: by the matrix's
+    /// cofactors, which point the same way as its inverse transpose and need no inverse.
+    /// </summary>
+    public static Vector3 TransformNormal(Vector3 normal, in Matrix4x4 m)
+    {
+        var r0 = new Vector3(m.M11, m.M12, m.M13);
+        var r1 = new Vector3(m.M21, m.M22, m.M23);
+        var r2 = new Vector3(m.M31, m.M32, m.M33);
+        var n = (normal.X * Vector3.Cross(r1, r2)) + (normal.Y * Vector3.Cross(r2, r0)) + (normal.Z * Vector3.Cross(r0, r1));
+        var length = n.Length();
+        return length > 1e-12f ? n / length : Vector3.UnitY;
     }
 }

@@ -7,16 +7,19 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// The unit geometry of one primitive shape, centred and scaled to a 1 × 1 × 1 extent and welded so that
 /// each corner is one vertex, with degenerate triangles dropped. Software OpenGL sets up triangles on one
-/// thread, so the triangle count is what a frame costs; the faceted look comes from the fragment shader,
-/// which needs no normals. Box, sphere and plane come from raylib's generators; the cylinder is a plain
-/// prism made here, because raylib's is cut into eight stacks and would cost six times the triangles.
+/// thread, so the triangle count is what a frame costs. The faceted look is lit once per face in the vertex
+/// shader: each triangle's last corner (the one a flat shader output is taken from) carries the triangle's
+/// normal, a corner being copied only where the faces round it already hold all its copies. Box, sphere and
+/// plane come from raylib's generators; the cylinder is a plain prism made here, because raylib's is cut into
+/// eight stacks and would cost six times the triangles.
 /// </summary>
 public sealed unsafe class PrimitiveGeometry
 {
-    private PrimitiveGeometry(PrimitiveShape shape, Vector3[] positions, ushort[] indices)
+    private PrimitiveGeometry(PrimitiveShape shape, Vector3[] positions, Vector3[] normals, ushort[] indices)
     {
         Shape = shape;
         Positions = positions;
+        Normals = normals;
         Indices = indices;
     }
 
@@ -32,6 +35,9 @@ public sealed unsafe class PrimitiveGeometry
     public int TriangleCount => Indices.Length / 3;
 
     public Vector3[] Positions { get; }
+
+    /// <summary>Per vertex: the normal of the triangles that end on it (see the class notes).</summary>
+    public Vector3[] Normals { get; }
 
     public ushort[] Indices { get; }
 
@@ -90,12 +96,16 @@ public sealed unsafe class PrimitiveGeometry
     {
         var mesh = new Mesh { VertexCount = Positions.Length, TriangleCount = Indices.Length / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(Positions.Length * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(Positions.Length * 3 * sizeof(float)));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(Indices.Length * sizeof(ushort)));
         for (var i = 0; i < Positions.Length; i++)
         {
             mesh.Vertices[i * 3] = Positions[i].X;
             mesh.Vertices[(i * 3) + 1] = Positions[i].Y;
             mesh.Vertices[(i * 3) + 2] = Positions[i].Z;
+            mesh.Normals[i * 3] = Normals[i].X;
+            mesh.Normals[(i * 3) + 1] = Normals[i].Y;
+            mesh.Normals[(i * 3) + 2] = Normals[i].Z;
         }
 
         for (var i = 0; i < Indices.Length; i++)
@@ -191,7 +201,61 @@ public sealed unsafe class PrimitiveGeometry
             }
         }
 
-        return new PrimitiveGeometry(shape, positions.ToArray(), indices.ToArray());
+        return WithFaceNormals(shape, positions, indices);
+    }
+
+    /// <summary>
+    /// Turns each triangle (keeping its winding) so that it ends on a corner that carries its normal: a corner
+    /// already holding the same normal, else one holding none yet, else a new copy of its last corner.
+    /// </summary>
+    private static PrimitiveGeometry WithFaceNormals(PrimitiveShape shape, List<Vector3> positions, List<ushort> indices)
+    {
+        var normals = new List<Vector3?>(new Vector3?[positions.Count]);
+        Span<ushort> tri = stackalloc ushort[3];
+        for (var k = 0; k + 2 < indices.Count; k += 3)
+        {
+            tri[0] = indices[k];
+            tri[1] = indices[k + 1];
+            tri[2] = indices[k + 2];
+            var normal = Vector3.Normalize(Vector3.Cross(positions[tri[1]] - positions[tri[0]], positions[tri[2]] - positions[tri[0]]));
+            var turn = -1;
+            for (var r = 0; r < 3 && turn < 0; r++)
+            {
+                if (normals[tri[(r + 2) % 3]] is { } held && Vector3.Dot(held, normal) > 0.9999f)
+                {
+                    turn = r;
+                }
+            }
+
+            for (var r = 0; r < 3 && turn < 0; r++)
+            {
+                if (normals[tri[(r + 2) % 3]] is null)
+                {
+                    turn = r;
+                }
+            }
+
+            if (turn < 0)
+            {
+                positions.Add(positions[tri[2]]);
+                normals.Add(null);
+                tri[2] = (ushort)(positions.Count - 1);
+                turn = 0;
+            }
+
+            normals[tri[(turn + 2) % 3]] = normal;
+            indices[k] = tri[turn];
+            indices[k + 1] = tri[(turn + 1) % 3];
+            indices[k + 2] = tri[(turn + 2) % 3];
+        }
+
+        var faceNormals = new Vector3[positions.Count];
+        for (var i = 0; i < faceNormals.Length; i++)
+        {
+            faceNormals[i] = normals[i] ?? Vector3.UnitY;
+        }
+
+        return new PrimitiveGeometry(shape, positions.ToArray(), faceNormals, indices.ToArray());
     }
 
     private static float Safe(float extent) => extent > 1e-5f ? 1f / extent : 1f;

@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer
     private readonly LightGrid _lightGrid = new();
     private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
     private long _triangles;
+    private Vector3 _eye;
 
     public SceneRenderer(Engine engine, Log log)
     {
@@ -129,15 +130,15 @@ public sealed unsafe class SceneRenderer
         _triangles = 0;
         for (var s = 0; s < 4; s++)
         {
-            drawn += UploadAndDraw(_opaqueShapes[s]);
+            drawn += UploadAndDraw(_opaqueShapes[s], nearestFirst: true);
         }
 
         for (var b = 0; b < _bakedList.Count; b++)
         {
-            drawn += UploadAndDraw(_bakedList[b].Near.Opaque);
+            drawn += UploadAndDraw(_bakedList[b].Near.Opaque, nearestFirst: true);
             if (!ReferenceEquals(_bakedList[b].Far, _bakedList[b].Near))
             {
-                drawn += UploadAndDraw(_bakedList[b].Far.Opaque);
+                drawn += UploadAndDraw(_bakedList[b].Far.Opaque, nearestFirst: true);
             }
         }
 
@@ -189,11 +190,17 @@ public sealed unsafe class SceneRenderer
         _litWithLights.Unload();
     }
 
-    private int UploadAndDraw(InstancedMesh<InstanceData>? mesh)
+    private int UploadAndDraw(InstancedMesh<InstanceData>? mesh, bool nearestFirst = false)
     {
         if (mesh is null || mesh.Count == 0)
         {
             return 0;
+        }
+
+        // Solid instances nearest first: what they hide is then rejected by the depth test before it is shaded.
+        if (nearestFirst)
+        {
+            mesh.SortByKey();
         }
 
         _triangles += (long)mesh.Count * mesh.TriangleCount;
@@ -259,6 +266,7 @@ public sealed unsafe class SceneRenderer
         }
 
         _chosen.Clear();
+        _eye = eye;
 
         for (var r = 0; r < _renderers.Count; r++)
         {
@@ -357,14 +365,14 @@ public sealed unsafe class SceneRenderer
         _bakedList.Insert(at, baked);
     }
 
-    private static void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive)
+    private void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive)
     {
         if (target is null)
         {
             return;
         }
 
-        ref var instance = ref target.Add();
+        ref var instance = ref target.Add(Vector3.DistanceSquared(model.Translation, _eye));
         instance.Model = model;
         instance.Color = color;
         instance.Params = new Vector4(emissive, 0f, 0f, 0f);
