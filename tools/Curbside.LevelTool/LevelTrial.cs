@@ -19,9 +19,10 @@ public static class LevelTrial
     /// <summary>
     /// How level <paramref name="levelNumber"/> (from 1) ends for car <paramref name="car"/> driven in
     /// <paramref name="mode"/>; null when it has not ended within <paramref name="maxFrames"/>. The car is made
-    /// the saved one (and owned) on the host's preferences.
+    /// the saved one (and owned) on the host's preferences. The autopilot taps to start <paramref name="tapAfter"/>
+    /// game seconds after the level has loaded.
     /// </summary>
-    public static LevelOutcome? Play(HeadlessHost host, int levelNumber, int car, string mode, int maxFrames = MaxFrames)
+    public static LevelOutcome? Play(HeadlessHost host, int levelNumber, int car, string mode, double tapAfter = 0d, int maxFrames = MaxFrames)
     {
         var engine = host.Engine;
         engine.Preferences.SetInt(SavedKeys.PurchasedCarKey(car), 1);
@@ -36,7 +37,7 @@ public static class LevelTrial
             engine.Time.TimeScale = 1f;
             MenuManager.CurrentLevel = levelNumber - 1;
             engine.Scenes.LoadNow(SceneIndex.Gameplay);
-            host.AfterFrame = new Autopilot(engine, mode).Act;
+            host.AfterFrame = new Autopilot(engine, mode) { TapAfter = tapAfter }.Act;
             host.RunUntil(() => outcome is not null, maxFrames);
             return outcome;
         }

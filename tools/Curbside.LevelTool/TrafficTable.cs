@@ -10,10 +10,15 @@ namespace Curbside.LevelTool;
 
 /// <summary>
 /// Plays the level files just written on the real game, headless: every level with every car, holding go, crawling
-/// and with the smart autopilot (each tapping as soon as it can), and prints how each ended.
+/// and with the smart autopilot, and prints how each ended. The crawl and the smart autopilot tap as soon as they
+/// can; holding go is tried with the tap at the start and a third and two thirds of the traffic's period later, and
+/// counts as lost only when it lost all three.
 /// </summary>
 public static class TrafficTable
 {
+    /// <summary>Tap moments tried for holding go.</summary>
+    private const int HoldTaps = 3;
+
     private static readonly string[] Modes = { Autopilot.HoldMode, Autopilot.CrawlMode, Autopilot.SmartMode };
 
     /// <summary>Prints the table; returns the number of levels where the outcome is not the planned one.</summary>
@@ -41,10 +46,11 @@ public static class TrafficTable
                     var cells = new List<string>();
                     foreach (var mode in Modes)
                     {
-                        var outcome = LevelTrial.Play(host, level, car, mode);
-                        var won = outcome?.Result == LevelResult.Won;
-                        cells.Add(outcome is null ? "-" : won ? "won" : "lost");
-                        var wanted = mode == Autopilot.SmartMode || level < TrafficPlanner.FirstHoldLosingLevel ? won || mode != Autopilot.SmartMode : !won;
+                        var taps = mode == Autopilot.HoldMode ? HoldTaps : 1;
+                        var outcomes = Enumerable.Range(0, taps).Select(k => LevelTrial.Play(host, level, car, mode, plans[level - 1].Period * k / HoldTaps)).ToList();
+                        var won = outcomes.Any(o => o?.Result == LevelResult.Won);
+                        cells.Add(outcomes.Any(o => o is null) ? "-" : won ? "won" : "lost");
+                        var wanted = mode == Autopilot.SmartMode ? won : level < TrafficPlanner.FirstHoldLosingLevel || !won;
                         asPlanned &= wanted;
                     }
 

@@ -48,6 +48,7 @@ public sealed class Autopilot
     private Button? _go;
     private int _seenLoads = -1;
     private double _winSeenAt = -1d;
+    private double _loadedAt;
     private int _crashesInARow;
     private bool _lookForTraffic;
     private bool _reversing;
@@ -66,6 +67,9 @@ public sealed class Autopilot
     }
 
     public string Mode { get; }
+
+    /// <summary>Game seconds it waits after a level has loaded before it taps to start (0: at once).</summary>
+    public double TapAfter { get; set; }
 
     /// <summary>Looks at the screen and acts, once after every frame.</summary>
     public void Act()
@@ -86,7 +90,7 @@ public sealed class Autopilot
         }
 
         // The outcome panels' buttons matter only once the level has ended.
-        if (TryClick(_tap) || (_outcome == LevelResult.Won && ReadThenClick(_winNext)))
+        if ((_engine.Time.Now - _loadedAt >= TapAfter && TryClick(_tap)) || (_outcome == LevelResult.Won && ReadThenClick(_winNext)))
         {
             _crashesInARow = 0;
             return;
@@ -145,6 +149,7 @@ public sealed class Autopilot
 
     private void NewLevel()
     {
+        _loadedAt = _engine.Time.Now;
         FindControls();
         // The traffic is looked for once the level is in play: while a scene is being set up, the roots of the
         // levels not played are still switched on.
