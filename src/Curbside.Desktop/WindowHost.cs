@@ -175,12 +175,22 @@ public static class WindowHost
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        renderer.Draw(engine, width, height);
+        // Under a widget that paints the whole window (a full-screen ad) the scene would only be drawn to be hidden.
+        var covering = UiPainter.CoveringIndex(engine, width, height);
+        if (covering < 0)
+        {
+            renderer.Draw(engine, width, height);
+        }
+        else
+        {
+            renderer.DrawNothing();
+        }
+
         Rlgl.DrawRenderBatchActive();
         stats?.Lap(FrameStats.Scene);
 
         // The engine laid the widgets out as the last step of its frame; drawing only reads them.
-        ui.Draw(engine, width, height);
+        ui.Draw(engine, width, height, covering);
         stats?.Lap(FrameStats.Interface);
     }
 

@@ -172,6 +172,14 @@ public sealed unsafe class SceneRenderer
         LastTriangleCount = _triangles;
     }
 
+    /// <summary>Clears the window for a frame whose picture a full-screen widget covers.</summary>
+    public void DrawNothing()
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        LastInstanceCount = 0;
+        LastTriangleCount = 0;
+    }
+
     public void Unload()
     {
         for (var s = 0; s < 4; s++)

@@ -26,14 +26,15 @@ public sealed class UiPainter
         _ads = new AdPainter(text);
     }
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Draws the draw list from position <paramref name="from"/> on (what lies under a covering widget is left out).</summary>
+    public void Draw(Engine engine, int width, int height, int from = 0)
     {
         var ui = engine.Ui;
         var scale = ui.Scale;
         var list = ui.DrawList;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < list.Count; i++)
+        for (var i = Math.Max(0, from); i < list.Count; i++)
         {
             var rect = list[i];
             if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy)
@@ -54,6 +55,40 @@ public sealed class UiPainter
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The position in the draw list of the last widget that paints the whole window opaque (a full-screen ad,
+    /// a solid full-screen panel), or -1: nothing drawn before it can show, the 3D scene included.
+    /// </summary>
+    public static int CoveringIndex(Engine engine, int width, int height)
+    {
+        var ui = engine.Ui;
+        var scale = ui.Scale;
+        var list = ui.DrawList;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var rect = list[i];
+            if (rect.IsDestroyed || !rect.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var go = rect.GameObject;
+            if (go.GetComponent<TestAdArt>() is { FullScreen: not null })
+            {
+                return i;
+            }
+
+            var b = rect.Bounds;
+            var covers = b.X * scale <= 0f && b.Y * scale <= 0f && ((b.X + b.Width) * scale) >= width && ((b.Y + b.Height) * scale) >= height;
+            if (covers && go.GetComponent<Panel>() is { } panel && panel.Color.A == 255 && go.GetComponent<Button>() is null)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     public void Unload()
