@@ -31,6 +31,7 @@ public static class Program
         var keys = new Option<string?>("--keys") { Description = "Once the start-up scene is over, press these keys one after another (comma-separated names such as return,down,escape); the keyboard and mouse are then not read.", HelpName = "KEYS" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE on exit.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "In a window, save a PNG of the last frame to FILE before exiting.", HelpName = "FILE" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "In a window, every frame advances the game by 1/60 s however long it takes to draw, as a headless run does: a screenshot at frame N always shows the same moment." };
         var benchmark = new Option<bool>("--benchmark") { Description = "In a window: vsync off, no frame cap; on exit print the median and 95th-percentile frame time after the first 60 frames and the frame's split (simulation, 3D, UI, presenting)." };
         var benchmarkJson = new Option<string?>("--benchmark-json") { Description = "A benchmark run (as --benchmark) that also writes every figure to FILE as JSON.", HelpName = "FILE" };
         var monkey = new Option<int?>("--monkey") { Description = "A monkey plays with random keys, clicks, drags and focus losses from SEED, checking the saved values after every frame (headless: 100000 frames unless --frames says otherwise, in a fresh folder unless --data-dir names one).", HelpName = "SEED" };
@@ -43,7 +44,7 @@ public static class Program
 
         var root = new RootCommand("Curbside: a small 3D driving game. Hold go to drive, let go to crawl, pick up and drop off passengers, avoid the traffic.")
         {
-            headless, dataDir, frames, level, car, oneLevel, autoplay, keys, report, screenshot, benchmark, benchmarkJson, monkey, soak, verbose, adFill, adLatency, messagingStatus, pushAfter,
+            headless, dataDir, frames, level, car, oneLevel, autoplay, keys, report, screenshot, fixedStep, benchmark, benchmarkJson, monkey, soak, verbose, adFill, adLatency, messagingStatus, pushAfter,
         };
 
         var stats = new Command("stats", "Print a table of wins and losses per level from the analytics log.");
@@ -161,6 +162,7 @@ public static class Program
                 Keys = result.GetValue(keys)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
                 Report = result.GetValue(report),
                 Screenshot = result.GetValue(screenshot),
+                FixedStep = result.GetValue(fixedStep),
                 Benchmark = result.GetValue(benchmark) || result.GetValue(benchmarkJson) is not null,
                 BenchmarkJson = result.GetValue(benchmarkJson),
                 Services = new ServiceOptions { AdFill = fill, AdLatency = latency, MessagingStatus = status, PushAfter = push },

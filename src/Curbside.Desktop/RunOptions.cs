@@ -44,6 +44,9 @@ public sealed record RunOptions
     /// <summary>Seed of a monkey player (random input with checks after every frame), or null.</summary>
     public int? Monkey { get; init; }
 
+    /// <summary>Windowed run whose frames each advance the game by the headless step, however long they take to draw.</summary>
+    public bool FixedStep { get; init; }
+
     /// <summary>Where to save a PNG of the last frame (windowed runs), or null.</summary>
     public string? Screenshot { get; init; }
 

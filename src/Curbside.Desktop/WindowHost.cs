@@ -88,7 +88,7 @@ public static class WindowHost
             // The headless host's loop, with the window's input before each frame and sound and drawing after it.
             var host = new HeadlessHost(engine)
             {
-                StepSource = Raylib.GetFrameTime,
+                StepSource = options.FixedStep ? null : Raylib.GetFrameTime,
                 StopRequested = () => Raylib.WindowShouldClose() || stopRequested?.Invoke() == true || device.QuitRequested,
                 BeforeFrame = () =>
                 {

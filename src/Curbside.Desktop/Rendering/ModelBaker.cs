@@ -114,8 +114,7 @@ public sealed unsafe class ModelBaker
     }
 
     /// <summary>The part's matrix: size, then rotation, then offset.</summary>
-    public static Matrix4x4 LocalMatrix(in ModelPart part) =>
-        Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Offset);
+    public static Matrix4x4 LocalMatrix(in ModelPart part) => part.LocalMatrix;
 
     public static bool IsTranslucent(in ModelPart part) => part.Color.A < 255;
 

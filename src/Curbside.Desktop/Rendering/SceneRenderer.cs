@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.World;
 using Curbside.Platform;
 using Curbside.Platform.Logging;
 using Curbside.Platform.Scenes;
@@ -12,7 +13,8 @@ namespace Curbside.Desktop.Rendering;
 /// Draws the 3D scene from the active camera with the highest depth: the sky, every visible model
 /// (one instanced call per model kind and per primitive shape), glows and particles. It only reads the
 /// scene. Models of a kind are merged into one mesh the first time the kind is seen; one-off models
-/// are drawn part by part through the shared primitive meshes.
+/// are drawn part by part through the shared primitive meshes. Models between the follow camera and its car
+/// are drawn see-through last (<see cref="SightClearing"/>).
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
@@ -29,6 +31,7 @@ public sealed unsafe class SceneRenderer
     private readonly LitProgram _lit;
     private readonly LitProgram _litWithLights;
     private readonly BillboardPainter _billboards;
+    private readonly SightClearing _sight;
     private readonly List<ModelRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -40,6 +43,7 @@ public sealed unsafe class SceneRenderer
     private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
     private long _triangles;
     private Vector3 _eye;
+    private Curbside.Platform.Scenes.Transform? _followed;
 
     public SceneRenderer(Engine engine, Log log)
     {
@@ -57,6 +61,7 @@ public sealed unsafe class SceneRenderer
         _lit = new LitProgram(pointLights: false);
         _litWithLights = new LitProgram(pointLights: true);
         _billboards = new BillboardPainter();
+        _sight = new SightClearing(_geometry);
         if (!_lit.IsValid || !_litWithLights.IsValid || !_billboards.IsValid)
         {
             _log.Error("The 3D shaders did not compile; the scene will look flat");
@@ -105,7 +110,9 @@ public sealed unsafe class SceneRenderer
         Rlgl.DrawRenderBatchActive();
 
         _occlusion.Begin(view, camera.FieldOfView, width / (float)height);
+        _sight.Begin(_followed, eye, engine.Time.UnscaledDeltaTime);
         FillBatches(now, frustum, eye, DetailChoice.For(eye, forward, camera.FieldOfView, height, lighting.FogDensity));
+        _sight.End();
         _billboards.Clear();
         AddGlows(lighting, eye);
         for (var i = 0; i < _effects.Count; i++)
@@ -160,6 +167,14 @@ public sealed unsafe class SceneRenderer
             drawn += UploadAndDraw(_translucentShapes[s]);
         }
 
+        // What stands between the camera and the car: only its front faces, over everything behind it.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlConstants.CullFaceFront);
+        for (var s = 0; s < _sight.Shapes.Count; s++)
+        {
+            drawn += UploadAndDraw(_sight.Shapes[s]);
+        }
+
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConstants.CullFaceBack);
@@ -194,6 +209,7 @@ public sealed unsafe class SceneRenderer
         }
 
         _billboards.Unload();
+        _sight.Unload();
         _lit.Unload();
         _litWithLights.Unload();
     }
@@ -223,6 +239,7 @@ public sealed unsafe class SceneRenderer
         _lights.Clear();
         _effects.Clear();
         lighting = null;
+        _followed = null;
         GameCamera? best = null;
         var objects = _engine.ObjectsInOrder;
         for (var i = 0; i < objects.Count; i++)
@@ -257,6 +274,7 @@ public sealed unsafe class SceneRenderer
             }
         }
 
+        _followed = best?.GetComponent<SmoothFollow>()?.target;
         return best;
     }
 
@@ -290,6 +308,15 @@ public sealed unsafe class SceneRenderer
             if (baked is not null)
             {
                 var bakedScale = MaxScale(world);
+
+                // A model in the way is drawn see-through and hides nothing behind it.
+                var opacity = _sight.Opacity(model, world, baked.Radius * bakedScale);
+                if (opacity < 1f)
+                {
+                    _sight.Add(parts, world, opacity);
+                    continue;
+                }
+
                 Choose(baked, world, bakedScale, frustum, detail);
                 for (var k = 0; k < baked.Pieces.Length; k++)
                 {
@@ -300,6 +327,13 @@ public sealed unsafe class SceneRenderer
             }
 
             var scale = MaxScale(world);
+            var seen = _sight.Opacity(model, world, SightLine.Radius(parts) * scale);
+            if (seen < 1f)
+            {
+                _sight.Add(parts, world, seen);
+                continue;
+            }
+
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];

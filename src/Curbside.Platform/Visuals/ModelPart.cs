@@ -10,4 +10,8 @@ public readonly record struct ModelPart(PrimitiveShape Shape, Vector3 Offset, Ve
         : this(shape, offset, size, color, Quaternion.Identity)
     {
     }
+
+    /// <summary>The part's matrix in its model: size, then rotation, then offset (the unit shape is 1 × 1 × 1 about its centre).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Offset);
 }
