@@ -32,6 +32,7 @@ public sealed unsafe class SceneRenderer
     private readonly LitProgram _litWithLights;
     private readonly BillboardPainter _billboards;
     private readonly SightClearing _sight;
+    private readonly RainPainter _rain = new();
     private readonly List<ModelRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -183,6 +184,7 @@ public sealed unsafe class SceneRenderer
         Rlgl.SetCullFace(GlConstants.CullFaceBack);
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
+        _rain.Draw(viewProjection, eye, lighting.Rain, Vector3.Lerp(ColorMath.ToVector3(lighting.FogColor), Vector3.One, 0.4f), engine.Time.UnscaledNow, width, height);
         LastInstanceCount = drawn;
         LastTriangleCount = _triangles;
     }

@@ -62,6 +62,7 @@ public class LevelAtmosphere : Behaviour
                 break;
         }
 
+        l.Rain = weather == Weather.Rain ? 1f : 0f;
         switch (weather)
         {
             case Weather.Fog:

@@ -29,6 +29,9 @@ public sealed class SceneLighting : Component
     /// <summary>Sky colour straight up.</summary>
     public Color SkyTop { get; set; } = new(84, 148, 222);
 
+    /// <summary>How hard it rains: 0 not at all, 1 full rain (the renderer draws falling streaks).</summary>
+    public float Rain { get; set; }
+
     /// <summary>Sky colour at the horizon (usually the fog colour).</summary>
     public Color SkyHorizon { get; set; } = new(214, 226, 236);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Platform.Numerics;
 using Curbside.Platform.Ui;
 using Curbside.Platform.Visuals;
 using static Curbside.Game.Scenes.Models.PartKit;
@@ -12,6 +13,10 @@ public static class MarkerModels
     public const string DropoffPadKind = "dropoff-pad";
     public const string ZoneArrowKind = "zone-arrow";
     public const string CashKind = "cash";
+    public const string CrossingCueKind = "crossing-cue";
+
+    /// <summary>The warm amber of the glow where traffic will cross.</summary>
+    public static readonly Color CrossingColor = new(255, 176, 64);
 
     public static readonly Color PickupColor = new(70, 220, 120);
     public static readonly Color DropoffColor = new(255, 150, 50);
@@ -47,6 +52,21 @@ public static class MarkerModels
             new(PrimitiveShape.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(1f, 0.16f, 1f), gold, turn),
             new(PrimitiveShape.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.74f, 0.2f, 0.74f), new Color(255, 230, 120), turn, Emissive: true),
             Box(0f, 1.2f, 0f, 0.14f, 0.5f, 0.24f, new Color(214, 150, 30)),
+        };
+    }
+
+    /// <summary>
+    /// A faint glow on the road with a chevron pointing along +z, the way the traffic comes through: lit, see-through
+    /// and flat, so it reads at a glance without standing out.
+    /// </summary>
+    public static List<ModelPart> CrossingGlow()
+    {
+        var arm = CrossingColor.WithAlpha(120);
+        return new List<ModelPart>
+        {
+            new(PrimitiveShape.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(4.2f, 0.02f, 4.2f), CrossingColor.WithAlpha(46), Quaternion.Identity, Emissive: true),
+            new(PrimitiveShape.Box, new Vector3(-0.42f, 0.07f, -0.1f), new Vector3(0.34f, 0.03f, 1.5f), arm, GameMath.Euler(0f, 42f, 0f), Emissive: true),
+            new(PrimitiveShape.Box, new Vector3(0.42f, 0.07f, -0.1f), new Vector3(0.34f, 0.03f, 1.5f), arm, GameMath.Euler(0f, -42f, 0f), Emissive: true),
         };
     }
 

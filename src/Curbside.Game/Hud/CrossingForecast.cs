@@ -1,0 +1,126 @@
+using System.Numerics;
+using Curbside.Platform.Routes;
+
+namespace Curbside.Game.Hud;
+
+/// <summary>
+/// Where the traffic's loops cross the player's route, and which of those crossings a traffic car will reach soon
+/// while the player's car is coming up to it. The cue says only that traffic is due there within a few seconds, not
+/// when: the player still has to time the car.
+/// </summary>
+public static class CrossingForecast
+{
+    /// <summary>A crossing is due when its traffic car reaches it within this many seconds, or is in it now.</summary>
+    public const float WarnSeconds = 1.5f;
+
+    /// <summary>Crossings this far ahead of the car along the route, and no nearer or further, are looked at.</summary>
+    public const float NearestAhead = 3f;
+
+    public const float FarthestAhead = 45f;
+
+    /// <summary>A traffic car counts as in the crossing for this long after its middle has passed it (about a car's length).</summary>
+    public const float PassingLength = 3f;
+
+    /// <summary>Crossings of one loop closer than this along the route are one crossing.</summary>
+    private const float SameCrossing = 4f;
+
+    private const float SampleSpacing = 1f;
+
+    /// <summary>Every crossing of <paramref name="route"/> with the loops, in order along the route.</summary>
+    public static List<Crossing> Find(Route route, IReadOnlyList<Route> loops)
+    {
+        var crossings = new List<Crossing>();
+        var path = Sample(route);
+        for (var t = 0; t < loops.Count; t++)
+        {
+            var loop = Sample(loops[t]);
+            var last = float.NegativeInfinity;
+            for (var i = 0; i + 1 < path.Count; i++)
+            {
+                for (var k = 0; k + 1 < loop.Count; k++)
+                {
+                    if (!Intersect(path[i].Point, path[i + 1].Point, loop[k].Point, loop[k + 1].Point, out var u, out var v))
+                    {
+                        continue;
+                    }
+
+                    var along = path[i].Distance + (u * (path[i + 1].Distance - path[i].Distance));
+                    if (along - last < SameCrossing)
+                    {
+                        continue;
+                    }
+
+                    last = along;
+                    var heading = loop[k + 1].Point - loop[k].Point;
+                    heading.Y = 0f;
+                    crossings.Add(new Crossing(
+                        along,
+                        t,
+                        loop[k].Distance + (v * (loop[k + 1].Distance - loop[k].Distance)),
+                        Vector3.Lerp(path[i].Point, path[i + 1].Point, u),
+                        heading.LengthSquared() > 1e-8f ? Vector3.Normalize(heading) : Vector3.UnitZ));
+                }
+            }
+        }
+
+        crossings.Sort(static (a, b) => a.RouteDistance.CompareTo(b.RouteDistance));
+        return crossings;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="crossing"/> is due for a car <paramref name="carDistance"/> along the route, its traffic
+    /// car being <paramref name="trafficDistance"/> along a loop of <paramref name="loopLength"/> and driving at
+    /// <paramref name="trafficSpeed"/> (0 when it stands still, as after a crash).
+    /// </summary>
+    public static bool IsDue(in Crossing crossing, float carDistance, float trafficDistance, float loopLength, float trafficSpeed)
+    {
+        var ahead = crossing.RouteDistance - carDistance;
+        if (ahead < NearestAhead || ahead > FarthestAhead || !(trafficSpeed > 0f) || !(loopLength > 0f))
+        {
+            return false;
+        }
+
+        var toCrossing = Wrap(crossing.LoopDistance - trafficDistance, loopLength);
+        var past = loopLength - toCrossing;
+        return toCrossing <= WarnSeconds * trafficSpeed || past <= PassingLength;
+    }
+
+    private static float Wrap(float value, float length)
+    {
+        var wrapped = value % length;
+        return wrapped < 0f ? wrapped + length : wrapped;
+    }
+
+    private static List<(Vector3 Point, float Distance)> Sample(Route route)
+    {
+        var length = route.Length;
+        var steps = Math.Max(1, (int)MathF.Ceiling(length / SampleSpacing));
+        var points = new List<(Vector3, float)>(steps + 1);
+        for (var s = 0; s <= steps; s++)
+        {
+            var d = length * s / steps;
+            route.Evaluate(d, out var p, out _);
+            points.Add((p, d));
+        }
+
+        return points;
+    }
+
+    /// <summary>Whether ground segments ab and cd cross, and where along each (0 to 1).</summary>
+    private static bool Intersect(Vector3 a, Vector3 b, Vector3 c, Vector3 d, out float u, out float v)
+    {
+        var r = new Vector2(b.X - a.X, b.Z - a.Z);
+        var s = new Vector2(d.X - c.X, d.Z - c.Z);
+        var denominator = (r.X * s.Y) - (r.Y * s.X);
+        u = v = 0f;
+        if (MathF.Abs(denominator) < 1e-6f)
+        {
+            return false;
+        }
+
+        var q = new Vector2(c.X - a.X, c.Z - a.Z);
+        u = ((q.X * s.Y) - (q.Y * s.X)) / denominator;
+        v = ((q.X * r.Y) - (q.Y * r.X)) / denominator;
+        return u is >= 0f and <= 1f && v is >= 0f and < 1f;
+    }
+}
