@@ -20,12 +20,16 @@ public static class GameplayCameraBuilder
     private static readonly Color Dark = new(22, 28, 40, 230);
     private static readonly Vector2 SideButtonSize = new(96, 56);
 
-    public static void Build(Engine engine, GameplayHud hud, List<GameObject> cars)
+    /// <summary>
+    /// Lays the cameras out; the follow camera starts high over <paramref name="start"/> (the played level's start),
+    /// facing along +z, so the scene's first frame, drawn before the camera has moved, already shows the car.
+    /// </summary>
+    public static void Build(Engine engine, GameplayHud hud, List<GameObject> cars, Vector3 start)
     {
         var follow = engine.CreateObject("Follow camera");
         follow.AddComponent<Camera>();
-        follow.Transform.Position = new Vector3(0, 60, -60);
-        follow.Transform.LookAt(Vector3.Zero, Vector3.UnitY);
+        follow.Transform.Position = new Vector3(start.X, 60, start.Z - 10);
+        follow.Transform.LookAt(start, Vector3.UnitY);
         follow.AddComponent<SmoothFollow>().cars = cars;
 
         var overview = engine.CreateObject("Overview camera");

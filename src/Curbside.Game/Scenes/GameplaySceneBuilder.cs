@@ -57,6 +57,7 @@ public static class GameplaySceneBuilder
         var levels = new List<GameObject>();
         var routes = new List<GameObject>();
         var positions = engine.CreateObject("CarPositions");
+        var playedStart = Vector3.Zero;
         for (var index = 0; index < content.Levels.Count; index++)
         {
             var level = content.Levels[index];
@@ -66,6 +67,7 @@ public static class GameplaySceneBuilder
             routes.Add(BuildRoute(engine, "Route" + number, played ? level.Route : []));
             if (played)
             {
+                playedStart = level.StartPosition;
                 LevelContentBuilder.Build(engine, levels[^1], level, routes[^1].GetComponent<Route>()!);
             WaypointTrafficBuilder.Build(engine, levels[^1], level);
                 var look = levels[^1].AddComponent<LevelAtmosphere>();
@@ -97,7 +99,7 @@ public static class GameplaySceneBuilder
         hud.Bind(manager);
         mission.Bind(manager);
 
-        GameplayCameraBuilder.Build(engine, hud, cars);
+        GameplayCameraBuilder.Build(engine, hud, cars, playedStart);
     }
 
     private static List<GameObject> BuildCars(Engine engine, IReadOnlyList<CarData> data, MissionSounds sounds, MissionHud hud)
