@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Reporting;
 using Curbside.Game.Content;
 using Curbside.Game.Boot;
@@ -25,41 +27,51 @@ public static class GameRunner
         }
 
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        Engine engine;
-        try
+        using var stop = new StopSignals();
+        // A window opens on the main thread while a worker makes the engine and loads the first scene (neither
+        // needs the other); the engine is the main thread's once both are done.
+        BootResult booted;
+        string? windowError = null;
+        if (options.Headless)
         {
-            ContentPreload.Finish();
-            engine = GameBoot.CreateEngine(dataDirectory, Console.Error, services: options.Services);
-            StartupTimeline.Mark("engine");
+            booted = Boot(dataDirectory, options);
         }
-        catch (ContentException ex)
+        else
         {
-            Console.Error.WriteLine("curbside: bad content file " + ex.Message);
-            return Program.ExitBadInput;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("curbside: cannot use the data folder " + dataDirectory + ": " + ex.Message);
-            return Program.ExitBadInput;
+            var booting = Task.Run(() => Boot(dataDirectory, options));
+            windowError = WindowHost.Open(options);
+            booted = booting.GetAwaiter().GetResult();
         }
 
-        engine.Log.ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
+        if (booted.Engine is not { } engine)
+        {
+            if (!options.Headless && windowError is null)
+            {
+                WindowHost.Close();
+            }
+
+            return booted.ExitCode;
+        }
+
         var session = new RunSession(engine, options);
-        using var stop = new StopSignals();
         using (engine.Log)
         {
             var code = Program.ExitOk;
             try
             {
-                GameBoot.Start(engine);
-                StartupTimeline.Mark("firstScene");
+                booted.StartError?.Throw();
                 if (options.Headless)
                 {
                     RunHeadless(engine, options, session, stop);
                 }
+                else if (windowError is not null)
+                {
+                    engine.Log.Error(windowError);
+                    code = Program.ExitError;
+                }
                 else
                 {
-                    code = WindowHost.Run(engine, options, session.AfterFrame, () => stop.Requested);
+                    code = WindowHost.Run(engine, options, booted.Font, session.AfterFrame, () => stop.Requested);
                 }
             }
             catch (Exception ex)
@@ -92,6 +104,44 @@ public static class GameRunner
 
             engine.Log.Info("Curbside stopped after " + engine.Time.FrameCount + " frames");
             return code;
+        }
+    }
+
+    /// <summary>
+    /// Makes the engine and loads the first scene (any thread); a windowed run's font is rasterised meanwhile.
+    /// A bad content file or an unusable data folder is said on standard error and gives the exit code.
+    /// </summary>
+    private static BootResult Boot(string dataDirectory, RunOptions options)
+    {
+        Engine engine;
+        try
+        {
+            ContentPreload.Finish();
+            engine = GameBoot.CreateEngine(dataDirectory, Console.Error, services: options.Services);
+            engine.Log.ConsoleLevel = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
+            StartupTimeline.Mark("engine");
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("curbside: bad content file " + ex.Message);
+            return new BootResult(null, Program.ExitBadInput, null, null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("curbside: cannot use the data folder " + dataDirectory + ": " + ex.Message);
+            return new BootResult(null, Program.ExitBadInput, null, null);
+        }
+
+        var font = options.Headless ? null : Task.Run(() => FontAtlas.Build(engine.Log));
+        try
+        {
+            GameBoot.Start(engine);
+            StartupTimeline.Mark("firstScene");
+            return new BootResult(engine, Program.ExitOk, null, font);
+        }
+        catch (Exception ex)
+        {
+            return new BootResult(engine, Program.ExitOk, ExceptionDispatchInfo.Capture(ex), font);
         }
     }
 

@@ -16,6 +16,17 @@ public static class Program
     {
         Reporting.StartupTimeline.Mark("main");
         ContentPreload.Start();
+        if (!Array.Exists(args, a => a is "--headless" or "stats" or "--help" or "-h" or "-?" or "/h" or "/?" or "--version"))
+        {
+            GraphicsPreload.Start();
+        }
+
+        // A plain command line needs no parser to be built; help, a subcommand and every error go to the full one.
+        if (QuickArguments.Read(args) is { } plain)
+        {
+            return Start(plain);
+        }
+
         var headless = new Option<bool>("--headless") { Description = "Run the game with no window or audio device, as fast as the CPU allows." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR", Recursive = true };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
@@ -52,124 +63,32 @@ public static class Program
             ?? Reporting.StatsCommand.Run(Platform.Hosting.DataDirectory.Resolve(result.GetValue(dataDir)), Console.Out, Console.Error));
         root.Subcommands.Add(stats);
 
-        root.SetAction(result =>
+        root.SetAction(result => Start(new CommandLineValues
         {
-            var frameCount = result.GetValue(frames);
-            if (frameCount < 0)
-            {
-                return BadInput("--frames must be 0 or more, not " + frameCount + ".");
-            }
-
-            if (EmptyDataDir(result.GetResult(dataDir) is not null, result.GetValue(dataDir)) is { } refused)
-            {
-                return refused;
-            }
-
-            if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
-            {
-                return BadInput("--screenshot needs a window; it cannot be used with --headless.");
-            }
-
-            if (result.GetValue(monkey) is not null && (result.GetResult(autoplay) is not null || result.GetResult(keys) is not null || result.GetResult(soak) is not null))
-            {
-                return BadInput("--monkey plays the game itself; it cannot be used with --autoplay, --keys or --soak.");
-            }
-
-            var levelNumber = result.GetValue(level);
-            if (result.GetResult(level) is not null)
-            {
-                // The levels are those of the content files.
-                GameContent content;
-                try
-                {
-                    ContentPreload.Finish();
-                    content = GameContent.Current ??= ContentLoader.Load(ContentLocator.Find());
-                }
-                catch (ContentException ex)
-                {
-                    return BadInput("bad content file " + ex.Message);
-                }
-
-                if (levelNumber < 1 || levelNumber > content.Levels.Count)
-                {
-                    return BadInput("--level must be 1 to " + content.Levels.Count + ", not " + levelNumber + ".");
-                }
-            }
-
-            if ((result.GetResult(car) is not null || result.GetValue(oneLevel)) && result.GetResult(level) is null)
-            {
-                return BadInput("--car and --one-level go with --level.");
-            }
-
-            var carIndex = result.GetValue(car);
-            if (carIndex is { } c && (c < 0 || c > GameContent.Current!.Cars.Count - 1))
-            {
-                return BadInput("--car must be 0 to " + (GameContent.Current!.Cars.Count - 1) + ", not " + c + ".");
-            }
-
-            var soakLevels = result.GetValue(soak);
-            if (result.GetResult(soak) is not null && soakLevels < 1)
-            {
-                return BadInput("--soak must be 1 or more levels, not " + soakLevels + ".");
-            }
-
-            string? autoplayMode = soakLevels > 0 ? Autoplay.AutopilotModes.Default : null;
-            if (result.GetResult(autoplay) is not null)
-            {
-                autoplayMode = result.GetValue(autoplay) ?? Autoplay.AutopilotModes.Default;
-                if (!Autoplay.AutopilotModes.IsKnown(autoplayMode))
-                {
-                    return BadInput("--autoplay mode \"" + autoplayMode + "\" is unknown; use " + Autoplay.AutopilotModes.Describe() + ".");
-                }
-            }
-
-            // Nobody could close a full-screen ad in a headless run without an autopilot: there, no ad fills unless asked.
-            var fill = result.GetValue(adFill) ?? (result.GetValue(headless) && autoplayMode is null ? 0 : 1);
-            if (!(fill >= 0 && fill <= 1))
-            {
-                return BadInput("--ad-fill must be 0 to 1, not " + fill.ToString(CultureInfo.InvariantCulture) + ".");
-            }
-
-            var latency = result.GetValue(adLatency) ?? ServiceOptions.DefaultAdLatency;
-            if (!(latency >= 0 && latency <= MaxSeconds))
-            {
-                return BadInput("--ad-latency must be 0 to " + MaxSeconds + " seconds, not " + latency.ToString(CultureInfo.InvariantCulture) + ".");
-            }
-
-            var status = DependencyStatus.Available;
-            if (result.GetValue(messagingStatus) is { } statusName && !TryParseStatus(statusName, out status))
-            {
-                return BadInput("--messaging-status \"" + statusName + "\" is unknown; use " + MessagingStatusNames() + ".");
-            }
-
-            var push = result.GetValue(pushAfter);
-            if (push is { } after && !(after >= 0 && after <= MaxSeconds))
-            {
-                return BadInput("--push-after must be 0 to " + MaxSeconds + " seconds, not " + after.ToString(CultureInfo.InvariantCulture) + ".");
-            }
-
-            return GameRunner.Run(new RunOptions
-            {
-                Headless = result.GetValue(headless),
-                DataDirectory = result.GetValue(dataDir),
-                Frames = frameCount,
-                Verbose = result.GetValue(verbose),
-                // A soak starts at level 1 unless told otherwise.
-                Level = levelNumber == 0 && soakLevels > 0 ? 1 : levelNumber,
-                Car = carIndex,
-                OneLevel = result.GetValue(oneLevel),
-                Autoplay = autoplayMode,
-                Keys = result.GetValue(keys)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
-                Report = result.GetValue(report),
-                Screenshot = result.GetValue(screenshot),
-                FixedStep = result.GetValue(fixedStep),
-                Benchmark = result.GetValue(benchmark) || result.GetValue(benchmarkJson) is not null,
-                BenchmarkJson = result.GetValue(benchmarkJson),
-                Services = new ServiceOptions { AdFill = fill, AdLatency = latency, MessagingStatus = status, PushAfter = push },
-                Monkey = result.GetValue(monkey),
-                Soak = soakLevels,
-            });
-        });
+            Headless = result.GetValue(headless),
+            DataDir = result.GetValue(dataDir),
+            Frames = result.GetValue(frames),
+            LevelGiven = result.GetResult(level) is not null,
+            Level = result.GetValue(level),
+            Car = result.GetValue(car),
+            OneLevel = result.GetValue(oneLevel),
+            AutoplayGiven = result.GetResult(autoplay) is not null,
+            Autoplay = result.GetValue(autoplay),
+            Keys = result.GetValue(keys),
+            Report = result.GetValue(report),
+            Screenshot = result.GetValue(screenshot),
+            FixedStep = result.GetValue(fixedStep),
+            Benchmark = result.GetValue(benchmark),
+            BenchmarkJson = result.GetValue(benchmarkJson),
+            Monkey = result.GetValue(monkey),
+            SoakGiven = result.GetResult(soak) is not null,
+            Soak = result.GetValue(soak),
+            Verbose = result.GetValue(verbose),
+            AdFill = result.GetValue(adFill),
+            AdLatency = result.GetValue(adLatency),
+            MessagingStatus = result.GetValue(messagingStatus),
+            PushAfter = result.GetValue(pushAfter),
+        }));
 
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
@@ -184,6 +103,126 @@ public static class Program
         }
 
         return parse.Invoke();
+    }
+
+    /// <summary>Checks the options against each other and runs the game as they ask; the exit code.</summary>
+    private static int Start(CommandLineValues given)
+    {
+        var frameCount = given.Frames;
+        if (frameCount < 0)
+        {
+            return BadInput("--frames must be 0 or more, not " + frameCount + ".");
+        }
+
+        if (EmptyDataDir(given.DataDir is not null, given.DataDir) is { } refused)
+        {
+            return refused;
+        }
+
+        if (given.Headless && given.Screenshot is not null)
+        {
+            return BadInput("--screenshot needs a window; it cannot be used with --headless.");
+        }
+
+        if (given.Monkey is not null && (given.AutoplayGiven || given.Keys is not null || given.SoakGiven))
+        {
+            return BadInput("--monkey plays the game itself; it cannot be used with --autoplay, --keys or --soak.");
+        }
+
+        var levelNumber = given.Level;
+        if (given.LevelGiven)
+        {
+            // The levels are those of the content files.
+            GameContent content;
+            try
+            {
+                ContentPreload.Finish();
+                content = GameContent.Current ??= ContentLoader.Load(ContentLocator.Find());
+            }
+            catch (ContentException ex)
+            {
+                return BadInput("bad content file " + ex.Message);
+            }
+
+            if (levelNumber < 1 || levelNumber > content.Levels.Count)
+            {
+                return BadInput("--level must be 1 to " + content.Levels.Count + ", not " + levelNumber + ".");
+            }
+        }
+
+        if ((given.Car is not null || given.OneLevel) && !given.LevelGiven)
+        {
+            return BadInput("--car and --one-level go with --level.");
+        }
+
+        var carIndex = given.Car;
+        if (carIndex is { } c && (c < 0 || c > GameContent.Current!.Cars.Count - 1))
+        {
+            return BadInput("--car must be 0 to " + (GameContent.Current!.Cars.Count - 1) + ", not " + c + ".");
+        }
+
+        var soakLevels = given.Soak;
+        if (given.SoakGiven && soakLevels < 1)
+        {
+            return BadInput("--soak must be 1 or more levels, not " + soakLevels + ".");
+        }
+
+        string? autoplayMode = soakLevels > 0 ? Autoplay.AutopilotModes.Default : null;
+        if (given.AutoplayGiven)
+        {
+            autoplayMode = given.Autoplay ?? Autoplay.AutopilotModes.Default;
+            if (!Autoplay.AutopilotModes.IsKnown(autoplayMode))
+            {
+                return BadInput("--autoplay mode \"" + autoplayMode + "\" is unknown; use " + Autoplay.AutopilotModes.Describe() + ".");
+            }
+        }
+
+        // Nobody could close a full-screen ad in a headless run without an autopilot: there, no ad fills unless asked.
+        var fill = given.AdFill ?? (given.Headless && autoplayMode is null ? 0 : 1);
+        if (!(fill >= 0 && fill <= 1))
+        {
+            return BadInput("--ad-fill must be 0 to 1, not " + fill.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+
+        var latency = given.AdLatency ?? ServiceOptions.DefaultAdLatency;
+        if (!(latency >= 0 && latency <= MaxSeconds))
+        {
+            return BadInput("--ad-latency must be 0 to " + MaxSeconds + " seconds, not " + latency.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+
+        var status = DependencyStatus.Available;
+        if (given.MessagingStatus is { } statusName && !TryParseStatus(statusName, out status))
+        {
+            return BadInput("--messaging-status \"" + statusName + "\" is unknown; use " + MessagingStatusNames() + ".");
+        }
+
+        var push = given.PushAfter;
+        if (push is { } after && !(after >= 0 && after <= MaxSeconds))
+        {
+            return BadInput("--push-after must be 0 to " + MaxSeconds + " seconds, not " + after.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+
+        return GameRunner.Run(new RunOptions
+        {
+            Headless = given.Headless,
+            DataDirectory = given.DataDir,
+            Frames = frameCount,
+            Verbose = given.Verbose,
+            // A soak starts at level 1 unless told otherwise.
+            Level = levelNumber == 0 && soakLevels > 0 ? 1 : levelNumber,
+            Car = carIndex,
+            OneLevel = given.OneLevel,
+            Autoplay = autoplayMode,
+            Keys = given.Keys?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            Report = given.Report,
+            Screenshot = given.Screenshot,
+            FixedStep = given.FixedStep,
+            Benchmark = given.Benchmark || given.BenchmarkJson is not null,
+            BenchmarkJson = given.BenchmarkJson,
+            Services = new ServiceOptions { AdFill = fill, AdLatency = latency, MessagingStatus = status, PushAfter = push },
+            Monkey = given.Monkey,
+            Soak = soakLevels,
+        });
     }
 
     // An empty --data-dir would otherwise quietly mean the default folder.

@@ -26,32 +26,40 @@ public static class WindowHost
     public const int DefaultHeight = 720;
 
     /// <summary>
-    /// Runs the game in a window until it closes or <paramref name="stopRequested"/> says so. Returns the exit
-    /// code: 1 when no window could be opened or the screenshot could not be saved.
+    /// Opens the window and its OpenGL context (main thread); returns why it could not (the log line to write), or
+    /// null once it is open.
     /// </summary>
-    public static int Run(Engine engine, RunOptions options, Action? afterFrame = null, Func<bool>? stopRequested = null)
+    public static string? Open(RunOptions options)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        using var probe = DisplayProbe.Check();
+        if (probe.WhyNoDisplay is { } reason)
         {
-            engine.Log.Error("Could not open a window: " + reason + " (--headless runs without one)");
-            return Program.ExitError;
+            return "Could not open a window: " + reason + " (--headless runs without one)";
         }
 
-        var traceLevel = options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
-        Raylib.SetTraceLogLevel(traceLevel);
+        Raylib.SetTraceLogLevel(TraceLevel(options));
         // A benchmark run measures the game, not the display: no vsync and no frame cap.
         Raylib.SetConfigFlags(options.Benchmark ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // The game's sounds and the UI font's glyphs are made on worker threads while the window opens.
-        var clips = Task.Run(ClipLibrary.Build);
-        var fontAtlas = Task.Run(() => FontAtlas.Build(engine.Log));
+        // Opening its input method, Xlib parses the locale's whole table of compose sequences, which only text
+        // entry uses and the game has none of: it is pointed at an empty one while the window opens.
+        var compose = NativeEnvironment.Set(ComposeTable, "/dev/null");
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Curbside");
+        NativeEnvironment.Set(ComposeTable, compose);
         StartupTimeline.Mark("window");
-        if (!Raylib.IsWindowReady())
-        {
-            engine.Log.Error("Could not open a window (is a display available?); --headless runs without one");
-            return Program.ExitError;
-        }
+        return Raylib.IsWindowReady() ? null : "Could not open a window (is a display available?); --headless runs without one";
+    }
 
+    /// <summary>Closes a window opened by <see cref="Open"/> for a run that cannot go on.</summary>
+    public static void Close() => Raylib.CloseWindow();
+
+    /// <summary>
+    /// Runs the game in the window <see cref="Open"/> opened until it closes or <paramref name="stopRequested"/>
+    /// says so, with the UI font rasterised by <paramref name="font"/>. Returns the exit code: 1 when the
+    /// screenshot could not be saved.
+    /// </summary>
+    public static int Run(Engine engine, RunOptions options, Task<FontAtlas?>? font, Action? afterFrame = null, Func<bool>? stopRequested = null)
+    {
+        var traceLevel = TraceLevel(options);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Benchmark)
         {
@@ -71,7 +79,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(640, 360);
         var renderer = new SceneRenderer(engine, engine.Log);
         StartupTimeline.Mark("renderer");
-        var ui = new UiPainter(new TextPainter(engine.Log, fontAtlas.Result));
+        var ui = new UiPainter(new TextPainter(engine.Log, font?.Result));
         StartupTimeline.Mark("interface");
         var device = new DesktopDevice(engine.Log, renderer.Shake);
         engine.Device = device;
@@ -80,7 +88,9 @@ public static class WindowHost
         engine.Capture.IsAvailable = true;
         var stats = new FrameStats();
         var code = Program.ExitOk;
-        // The audio device opens after the first frame is on the screen, so the window shows something sooner.
+        // The game's sounds are made on worker threads once the first frame is on the screen, and the audio
+        // device opens when they are ready, so the window shows something sooner.
+        Task<Dictionary<string, short[]>>? clips = null;
         AudioOutput? audio = null;
         var presented = 0;
         try
@@ -104,7 +114,11 @@ public static class WindowHost
                 {
                     if (audio is null && presented > 0)
                     {
-                        audio = new AudioOutput(engine.Log, useDevice: true, traceLevel, clips.Result);
+                        clips ??= Task.Run(ClipLibrary.Build);
+                        if (clips.IsCompleted)
+                        {
+                            audio = new AudioOutput(engine.Log, useDevice: true, traceLevel, clips.Result);
+                        }
                     }
 
                     stats.BeginHostWork();
@@ -166,6 +180,10 @@ public static class WindowHost
 
         return code;
     }
+
+    private const string ComposeTable = "XCOMPOSEFILE";
+
+    private static TraceLogLevel TraceLevel(RunOptions options) => options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
 
     /// <summary>The level being played (1 to 30), or 0 on the other screens.</summary>
     private static int PlayedLevel(Engine engine) =>

@@ -15,15 +15,22 @@ public static class StartupTimeline
     private static readonly long[] Resident = new long[Capacity];
     private static int _count;
 
-    /// <summary>Notes that the moment <paramref name="name"/> has come (main thread; marks past the capacity are dropped).</summary>
+    private static readonly Lock Gate = new();
+
+    /// <summary>Notes that the moment <paramref name="name"/> has come (any thread; marks past the capacity are dropped).</summary>
     public static void Mark(string name)
     {
-        if (_count < Capacity)
+        var stamp = Stopwatch.GetTimestamp();
+        var resident = ResidentMemory.Bytes();
+        lock (Gate)
         {
-            Names[_count] = name;
-            Stamps[_count] = Stopwatch.GetTimestamp();
-            Resident[_count] = Environment.WorkingSet;
-            _count++;
+            if (_count < Capacity)
+            {
+                Names[_count] = name;
+                Stamps[_count] = stamp;
+                Resident[_count] = resident;
+                _count++;
+            }
         }
     }
 
@@ -36,22 +43,26 @@ public static class StartupTimeline
         return sinceStart - Stopwatch.GetElapsedTime(timestamp, now).TotalMilliseconds;
     }
 
-    /// <summary>Every mark so far, in order: its name, milliseconds after the process started and MiB resident.</summary>
+    /// <summary>Every mark so far, in the order of time: its name, milliseconds after the process started and MiB resident.</summary>
     public static IReadOnlyList<(string Name, double Ms, double ResidentMiB)> Marks()
     {
-        var marks = new List<(string, double, double)>(_count);
-        if (_count == 0)
+        lock (Gate)
         {
+            var marks = new List<(string Name, double Ms, double ResidentMiB)>(_count);
+            if (_count == 0)
+            {
+                return marks;
+            }
+
+            var first = SinceProcessStart(Stamps[0]);
+            for (var i = 0; i < _count; i++)
+            {
+                var ms = first + Stopwatch.GetElapsedTime(Stamps[0], Stamps[i]).TotalMilliseconds;
+                marks.Add((Names[i], Math.Round(ms, 1), Math.Round(Resident[i] / (1024.0 * 1024.0), 1)));
+            }
+
+            marks.Sort((a, b) => a.Ms.CompareTo(b.Ms));
             return marks;
         }
-
-        var first = SinceProcessStart(Stamps[0]);
-        for (var i = 0; i < _count; i++)
-        {
-            var ms = first + Stopwatch.GetElapsedTime(Stamps[0], Stamps[i]).TotalMilliseconds;
-            marks.Add((Names[i], Math.Round(ms, 1), Math.Round(Resident[i] / (1024.0 * 1024.0), 1)));
-        }
-
-        return marks;
     }
 }

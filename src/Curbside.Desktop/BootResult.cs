@@ -1,0 +1,11 @@
+using System.Runtime.ExceptionServices;
+using Curbside.Desktop.Rendering;
+using Curbside.Platform;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// What making the engine gave: the engine (null when the run cannot go on, with <see cref="ExitCode"/>), the error
+/// its first scene's load threw, if any, and a windowed run's font in the making.
+/// </summary>
+internal sealed record BootResult(Engine? Engine, int ExitCode, ExceptionDispatchInfo? StartError, Task<FontAtlas?>? Font);
