@@ -42,6 +42,8 @@ public sealed class IconPainter
                 Triangle(c + new Vector2(-s * 0.05f, -s * 0.55f), c + new Vector2(-s * 0.05f, s * 0.55f), c + new Vector2(s * 0.8f, 0f), tint);
                 break;
             case "home": Home(c, s, tint); break;
+            case "traffic-from-left": TrafficWarning(rect, 1f, tint); break;
+            case "traffic-from-right": TrafficWarning(rect, -1f, tint); break;
             case "restart": Restart(c, s, tint); break;
             case "cash": Cash(c, s, tint); break;
             case "star": Star(c, s * 0.95f, Multiply(new Raylib_cs.Color(255, 204, 48, 255), tint)); break;
@@ -122,6 +124,35 @@ public sealed class IconPainter
         Triangle(tip, back + new Vector2(0f, -s * 0.7f), back + new Vector2(0f, s * 0.7f), tint);
         var shaftX = direction > 0 ? c.X - (s * 0.7f) : c.X - (s * 0.05f);
         Raylib.DrawRectangleRec(new Rectangle(shaftX, c.Y - (s * 0.22f), s * 0.75f, s * 0.44f), tint);
+    }
+
+    /// <summary>
+    /// A soft glow along one edge of the rectangle, fading inwards and towards its top and bottom, with two chevrons
+    /// pointing the way the traffic goes (<paramref name="direction"/> 1: from the left edge rightwards).
+    /// </summary>
+    private static void TrafficWarning(Rectangle rect, float direction, Raylib_cs.Color tint)
+    {
+        const int Bands = 32;
+        var clear = new Raylib_cs.Color(tint.R, tint.G, tint.B, (byte)0);
+        var band = rect.Height / Bands;
+        for (var i = 0; i < Bands; i++)
+        {
+            var edge = ColorMath.WithAlpha(tint, tint.A / 255f * MathF.Sin(MathF.PI * (i + 0.5f) / Bands));
+            var y = (int)(rect.Y + (i * band));
+            var h = (int)(rect.Y + ((i + 1) * band)) - y;
+            Raylib.DrawRectangleGradientH((int)rect.X, y, (int)rect.Width, h, direction > 0f ? edge : clear, direction > 0f ? clear : edge);
+        }
+
+        var s = rect.Height * 0.1f;
+        var stroke = ColorMath.WithAlpha(tint, MathF.Min(1f, tint.A / 255f * 1.2f));
+        var edgeX = direction > 0f ? rect.X : rect.X + rect.Width;
+        var middle = rect.Y + (rect.Height * 0.5f);
+        for (var k = 0; k < 2; k++)
+        {
+            var x = edgeX + (direction * rect.Width * (0.22f + (0.2f * k)));
+            Raylib.DrawLineEx(new Vector2(x, middle - s), new Vector2(x + (direction * s), middle), s * 0.45f, stroke);
+            Raylib.DrawLineEx(new Vector2(x + (direction * s), middle), new Vector2(x, middle + s), s * 0.45f, stroke);
+        }
     }
 
     private static void Home(Vector2 c, float s, Raylib_cs.Color tint)

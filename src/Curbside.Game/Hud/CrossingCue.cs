@@ -2,12 +2,15 @@ using Curbside.Game.Foundation;
 using Curbside.Platform.Numerics;
 using Curbside.Platform.Routes;
 using Curbside.Platform.Scenes;
+using Curbside.Platform.Ui;
 
 namespace Curbside.Game.Hud;
 
 /// <summary>
 /// A soft glow on the road where traffic will cross the route ahead within a few seconds: one marker per crossing that
-/// is due (<see cref="CrossingForecast.IsDue"/>), the nearest first, turned the way the traffic will come through.
+/// is due (<see cref="CrossingForecast.IsDue"/>), the nearest first, turned the way the traffic will come through;
+/// and, since a crossing far ahead sits near the horizon, a glow with a chevron at the screen's edge on the side the
+/// traffic comes from, stronger as the traffic and the car near the crossing (<see cref="CrossingForecast.Strength"/>).
 /// It shows that a car is coming, not the moment to go.
 /// </summary>
 public class CrossingCue : Behaviour
@@ -18,12 +21,25 @@ public class CrossingCue : Behaviour
     /// <summary>The glow markers, shown one per due crossing and hidden otherwise.</summary>
     public List<GameObject> markers = new();
 
+    /// <summary>The edge glows for traffic coming from the left and from the right.</summary>
+    public Image? leftWarning;
+
+    public Image? rightWarning;
+
+    /// <summary>Colour of the edge glows at full strength; a glow's opacity is its strength times this one's.</summary>
+    public Color warningColor = new(255, 176, 64, 210);
+
     private readonly List<RouteMover> _traffic = new();
     private List<Crossing> _crossings = new();
     private RouteMover? _mover;
 
     /// <summary>How many markers showed in the last frame (for tests).</summary>
     public int Shown { get; private set; }
+
+    /// <summary>Strength of the left and right edge glows in the last frame, 0 (hidden) to 1.</summary>
+    public float LeftStrength { get; private set; }
+
+    public float RightStrength { get; private set; }
 
     protected override void OnUpdate()
     {
@@ -35,18 +51,33 @@ public class CrossingCue : Behaviour
 
         var distance = _mover is null ? float.NegativeInfinity : _mover.CurrentTime * _mover.Speed;
         var shown = 0;
+        float left = 0f, right = 0f;
         for (var i = 0; i < _crossings.Count && shown < markers.Count; i++)
         {
             var crossing = _crossings[i];
             var traffic = _traffic[crossing.Traffic];
             var speed = traffic.IsMoving ? traffic.Speed : 0f;
-            if (CrossingForecast.IsDue(crossing, distance, traffic.CurrentTime * traffic.Speed, traffic.totalTime() * traffic.Speed, speed))
+            var strength = CrossingForecast.Strength(crossing, distance, traffic.CurrentTime * traffic.Speed, traffic.totalTime() * traffic.Speed, speed);
+            if (strength > 0f)
             {
                 var marker = markers[shown++].Transform;
                 marker.Position = crossing.Point;
                 marker.Rotation = GameMath.LookRotation(crossing.TrafficHeading, System.Numerics.Vector3.UnitY);
+                if (crossing.FromLeft)
+                {
+                    left = MathF.Max(left, strength);
+                }
+                else
+                {
+                    right = MathF.Max(right, strength);
+                }
             }
         }
+
+        LeftStrength = left;
+        RightStrength = right;
+        ShowWarning(leftWarning, left);
+        ShowWarning(rightWarning, right);
 
         for (var m = 0; m < markers.Count; m++)
         {
@@ -57,6 +88,24 @@ public class CrossingCue : Behaviour
         }
 
         Shown = shown;
+    }
+
+    private void ShowWarning(Image? warning, float strength)
+    {
+        if (warning is null)
+        {
+            return;
+        }
+
+        if (strength > 0f)
+        {
+            warning.Color = warningColor.WithAlpha((byte)(warningColor.A * Math.Clamp(strength, 0f, 1f)));
+        }
+
+        if (warning.GameObject.ActiveSelf != strength > 0f)
+        {
+            warning.GameObject.SetActive(strength > 0f);
+        }
     }
 
     private void Find()

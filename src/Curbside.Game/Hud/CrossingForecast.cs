@@ -21,6 +21,9 @@ public static class CrossingForecast
     /// <summary>A traffic car counts as in the crossing for this long after its middle has passed it (about a car's length).</summary>
     public const float PassingLength = 3f;
 
+    /// <summary>The faintest a due crossing is shown (<see cref="Strength"/>).</summary>
+    public const float WeakestStrength = 0.2f;
+
     /// <summary>Crossings of one loop closer than this along the route are one crossing.</summary>
     private const float SameCrossing = 4f;
 
@@ -53,12 +56,14 @@ public static class CrossingForecast
                     last = along;
                     var heading = loop[k + 1].Point - loop[k].Point;
                     heading.Y = 0f;
+                    var forward = path[i + 1].Point - path[i].Point;
                     crossings.Add(new Crossing(
                         along,
                         t,
                         loop[k].Distance + (v * (loop[k + 1].Distance - loop[k].Distance)),
                         Vector3.Lerp(path[i].Point, path[i + 1].Point, u),
-                        heading.LengthSquared() > 1e-8f ? Vector3.Normalize(heading) : Vector3.UnitZ));
+                        heading.LengthSquared() > 1e-8f ? Vector3.Normalize(heading) : Vector3.UnitZ,
+                        ComesFromLeft(forward, heading)));
                 }
             }
         }
@@ -72,17 +77,49 @@ public static class CrossingForecast
     /// car being <paramref name="trafficDistance"/> along a loop of <paramref name="loopLength"/> and driving at
     /// <paramref name="trafficSpeed"/> (0 when it stands still, as after a crash).
     /// </summary>
-    public static bool IsDue(in Crossing crossing, float carDistance, float trafficDistance, float loopLength, float trafficSpeed)
+    public static bool IsDue(in Crossing crossing, float carDistance, float trafficDistance, float loopLength, float trafficSpeed) =>
+        Strength(crossing, carDistance, trafficDistance, loopLength, trafficSpeed) > 0f;
+
+    /// <summary>
+    /// How strongly a due crossing is shown, from <see cref="WeakestStrength"/> (the car at the far end of the range and its
+    /// traffic just due) to 1 (the car close to it and the traffic there), or 0 when it is not due (arguments as
+    /// <see cref="IsDue"/>). It grows as the traffic nears the crossing and as the car nears it.
+    /// </summary>
+    public static float Strength(in Crossing crossing, float carDistance, float trafficDistance, float loopLength, float trafficSpeed)
     {
         var ahead = crossing.RouteDistance - carDistance;
         if (ahead < NearestAhead || ahead > FarthestAhead || !(trafficSpeed > 0f) || !(loopLength > 0f))
         {
-            return false;
+            return 0f;
         }
 
         var toCrossing = Wrap(crossing.LoopDistance - trafficDistance, loopLength);
+        var warning = WarnSeconds * trafficSpeed;
         var past = loopLength - toCrossing;
-        return toCrossing <= WarnSeconds * trafficSpeed || past <= PassingLength;
+        float trafficNear;
+        if (past <= PassingLength)
+        {
+            trafficNear = 1f;
+        }
+        else if (toCrossing <= warning)
+        {
+            trafficNear = 1f - (toCrossing / warning);
+        }
+        else
+        {
+            return 0f;
+        }
+
+        var carNear = 1f - ((ahead - NearestAhead) / (FarthestAhead - NearestAhead));
+        return WeakestStrength + ((1f - WeakestStrength) * 0.5f * (trafficNear + carNear));
+    }
+
+    /// <summary>Whether traffic driving along <paramref name="heading"/> comes from a driver's left who drives along <paramref name="forward"/> (y up).</summary>
+    public static bool ComesFromLeft(Vector3 forward, Vector3 heading)
+    {
+        // The driver's right is forward x up; traffic moving to the right came from the left.
+        var right = new Vector3(-forward.Z, 0f, forward.X);
+        return Vector3.Dot(heading, right) > 0f;
     }
 
     private static float Wrap(float value, float length)

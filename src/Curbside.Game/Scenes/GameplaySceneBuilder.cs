@@ -53,7 +53,7 @@ public static class GameplaySceneBuilder
         readouts.cars = cars;
         readouts.GetComponent<ImpactFlash>()!.cars = cars;
         WinCardBuilder.Build(engine, mission).cars = cars;
-        CrossingCueBuilder.Build(engine, cars);
+        CrossingCueBuilder.Build(engine, cars, readouts.Transform);
         var levels = new List<GameObject>();
         var routes = new List<GameObject>();
         var positions = engine.CreateObject("CarPositions");

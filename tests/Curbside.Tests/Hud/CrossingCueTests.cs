@@ -28,6 +28,9 @@ public sealed class CrossingCueTests
         Assert.InRange(crossings[1].RouteDistance, 78f, 88f);
         Assert.True(Vector3.Dot(crossings[0].TrafficHeading, Vector3.UnitX) > 0.9f, "traffic crosses the first one going +x");
         Assert.True(Vector3.Dot(crossings[1].TrafficHeading, -Vector3.UnitX) > 0.9f, "and the second going -x");
+        // Driving +z, a driver's right is -x: traffic going +x comes from the right, going -x from the left.
+        Assert.False(crossings[0].FromLeft, "the first crossing's traffic comes from the right");
+        Assert.True(crossings[1].FromLeft, "the second crossing's traffic comes from the left");
         foreach (var crossing in crossings)
         {
             route.Evaluate(crossing.RouteDistance, out var onRoute, out _);
@@ -59,6 +62,24 @@ public sealed class CrossingCueTests
         Assert.True(due == CrossingForecast.IsDue(crossing, car, traffic, 200f, speed), what);
     }
 
+    // The same crossing; the strength as the traffic and the car close in.
+    public static TheoryData<string, float, float, float, float> Strengths() => new()
+    {
+        { "traffic just due, the car at the far end of the range", -15f, 38.01f, CrossingForecast.WeakestStrength, 0.01f },
+        { "traffic just due, the car close", 27f, 38.01f, 0.6f, 0.01f },
+        { "traffic in it, the car at the far end", -15f, 50f, 0.6f, 0.01f },
+        { "traffic in it, the car close", 27f, 51f, 1f, 0.01f },
+        { "traffic half-way in, the car half-way in", 6f, 44f, 0.6f, 0.01f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strengths))]
+    public void A_due_crossing_is_shown_stronger_as_its_traffic_and_the_car_come_closer(string what, float car, float traffic, float strength, float tolerance)
+    {
+        var crossing = new Crossing(30f, 0, 50f, Vector3.Zero, Vector3.UnitX);
+        Assert.True(MathF.Abs(strength - CrossingForecast.Strength(crossing, car, traffic, 200f, 8f)) <= tolerance, what + ": " + CrossingForecast.Strength(crossing, car, traffic, 200f, 8f));
+    }
+
     [Fact]
     public void Near_the_loops_start_the_time_to_the_crossing_wraps_round()
     {
@@ -75,13 +96,25 @@ public sealed class CrossingCueTests
         game.Host.AfterFrame = pilot.Act;
         var cue = game.Engine.FindFirst<CrossingCue>()!;
         var car = game.Engine.FindFirst<GameManager>()!.cars[0].GetComponent<RouteMover>()!;
-        int shownFrames = 0, hiddenFrames = 0, changes = 0, before = 0;
+        int shownFrames = 0, hiddenFrames = 0, changes = 0, before = 0, leftFrames = 0, rightFrames = 0;
         for (var frame = 0; frame < 60 * 40; frame++)
         {
             game.Frames(1);
             (cue.Shown > 0 ? ref shownFrames : ref hiddenFrames)++;
             changes += cue.Shown != before ? 1 : 0;
             before = cue.Shown;
+            // The edge glows show exactly while a marker does, one side at least, as strong as the strongest crossing that side.
+            Assert.Equal(cue.Shown > 0, cue.LeftStrength > 0f || cue.RightStrength > 0f);
+            Assert.Equal(cue.LeftStrength > 0f, cue.leftWarning!.GameObject.ActiveSelf);
+            Assert.Equal(cue.RightStrength > 0f, cue.rightWarning!.GameObject.ActiveSelf);
+            if (cue.LeftStrength > 0f)
+            {
+                Assert.InRange(cue.LeftStrength, CrossingForecast.WeakestStrength, 1f);
+                Assert.Equal((byte)(cue.warningColor.A * cue.LeftStrength), cue.leftWarning.Color.A);
+            }
+
+            leftFrames += cue.LeftStrength > 0f ? 1 : 0;
+            rightFrames += cue.RightStrength > 0f ? 1 : 0;
             foreach (var marker in cue.markers.Where(m => m.ActiveSelf))
             {
                 // Each glow lies on the road a little way ahead of the car (nearer as the crow flies round a corner).
@@ -94,5 +127,6 @@ public sealed class CrossingCueTests
         Assert.True(shownFrames > 30, "the glow hardly ever showed: " + shownFrames + " frames");
         Assert.True(hiddenFrames > shownFrames, "the glow showed most of the time (" + shownFrames + " of " + (shownFrames + hiddenFrames) + " frames): it says nothing then");
         Assert.True(changes >= 4, "the glow came and went only " + changes + " times");
+        Assert.True(leftFrames > 0 && rightFrames > 0, "traffic came from one side only: left " + leftFrames + ", right " + rightFrames + " frames");
     }
 }
