@@ -58,7 +58,9 @@ public sealed class Engine : IDisposable
     public Engine(Log log, PreferencesStore preferences, IDevice? device = null)
     {
         Log = log;
+        Storage = new StorageWriter(log);
         Preferences = preferences;
+        preferences.UseWriter(Storage);
         Device = device ?? new RecordingDevice();
         Time = new GameTime();
         Scheduler = new Scheduler(this);
@@ -82,6 +84,9 @@ public sealed class Engine : IDisposable
     public Log Log { get; }
 
     public PreferencesStore Preferences { get; }
+
+    /// <summary>The thread that writes the saved data (preferences, records, analytics) for the frames that change it.</summary>
+    public StorageWriter Storage { get; }
 
     public IDevice Device { get; set; }
 
@@ -268,8 +273,8 @@ public sealed class Engine : IDisposable
         }
 
         Ui.Layout();
-        Preferences.Flush();
-        Analytics.Flush();
+        Preferences.FlushInBackground();
+        Analytics.FlushInBackground();
         Log.Flush();
     }
 
@@ -671,6 +676,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         Services.Dispose();
+        Storage.Dispose();
         Preferences.FlushNow();
         Analytics.Flush(force: true);
         Log.Flush();

@@ -28,11 +28,8 @@ public static class GameBoot
         log.Info("Curbside starting; data in " + dataDirectory);
         var folderLock = DataFolderLock.Take(dataDirectory, log);
         var prefs = new PreferencesStore(dataDirectory, log, SavedValueRules.Accepts);
-        var engine = new Engine(log, prefs, device)
-        {
-            Analytics = new AnalyticsService(Path.Combine(dataDirectory, AnalyticsService.FileName), log),
-            FolderLock = folderLock,
-        };
+        var engine = new Engine(log, prefs, device) { FolderLock = folderLock };
+        engine.Analytics = new AnalyticsService(Path.Combine(dataDirectory, AnalyticsService.FileName), log, engine.Storage);
         if (services is not null)
         {
             engine.Services.Options = services;

@@ -46,6 +46,7 @@ public class RecordKeeper : Behaviour
     private double _par;
     private float _countUp = -1f;
     private int _cashAfter;
+    private RecordsBook? _savingTo;
 
     /// <summary>Whether the player has backed up during this level.</summary>
     public bool BackedUp { get; private set; }
@@ -80,6 +81,24 @@ public class RecordKeeper : Behaviour
         {
             CountUp();
         }
+
+        if (_savingTo is { WritePending: false })
+        {
+            SaveSettled(_savingTo);
+        }
+    }
+
+    // The records' writer has done the win's write: the card says so if it failed (or if it went through after all).
+    private void SaveSettled(RecordsBook book)
+    {
+        _savingTo = null;
+        if (Result is not { } result || result.Saved != book.WriteFailed)
+        {
+            return;
+        }
+
+        Result = result with { Saved = !book.WriteFailed };
+        ShowBest(Result.Value);
     }
 
     private void OnEnded(LevelOutcome outcome)
@@ -91,8 +110,10 @@ public class RecordKeeper : Behaviour
 
         var seconds = outcome.Seconds;
         var count = StarRules.Count(true, seconds, _par, BackedUp);
-        var result = RecordsBook.Open(Engine).RecordWin(outcome.Level, seconds, count);
+        var book = RecordsBook.Open(Engine);
+        var result = book.RecordWin(outcome.Level, seconds, count);
         Result = result;
+        _savingTo = book.WritePending ? book : null;
         for (var i = 0; i < stars.Length && i < StarRules.Rules.Length; i++)
         {
             var met = StarRules.Met(i, true, seconds, _par, BackedUp);
@@ -104,20 +125,26 @@ public class RecordKeeper : Behaviour
         }
 
         timeLabel?.SetText(TimeLine("Time ", seconds, string.Empty, stackalloc char[LineRoom]));
-        if (bestLabel is not null)
-        {
-            Span<char> line = stackalloc char[LineRoom];
-            bestLabel.SetText(!result.Saved ? "Best time could not be saved" :
-                result.NewBest ? (result.PreviousBest > 0d ? TimeLine("New best! (was ", result.PreviousBest, ")", line) : "First win!") :
-                TimeLine("Best ", result.Now.BestSeconds, string.Empty, line));
-        }
-
+        ShowBest(result);
         _cashAfter = Engine.Preferences.GetInt(SavedKeys.TotalCash);
         _countUp = 0f;
         CountUp();
     }
 
     private const int LineRoom = 64;
+
+    private void ShowBest(WinResult result)
+    {
+        if (bestLabel is null)
+        {
+            return;
+        }
+
+        Span<char> line = stackalloc char[LineRoom];
+        bestLabel.SetText(!result.Saved ? "Best time could not be saved" :
+            result.NewBest ? (result.PreviousBest > 0d ? TimeLine("New best! (was ", result.PreviousBest, ")", line) : "First win!") :
+            TimeLine("Best ", result.Now.BestSeconds, string.Empty, line));
+    }
 
     /// <summary>A line of the win card with a time in it, written into <paramref name="line"/>.</summary>
     private static ReadOnlySpan<char> TimeLine(string before, double seconds, string after, Span<char> line)

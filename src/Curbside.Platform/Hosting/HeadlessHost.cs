@@ -34,6 +34,12 @@ public sealed class HeadlessHost
     /// <summary>Asked before every frame of <see cref="Run"/>; true ends the run.</summary>
     public Func<bool>? StopRequested { get; set; }
 
+    /// <summary>
+    /// After every frame, wait until the storage writer has written what the frame saved, so that the files on disk
+    /// are those of the frame when the next one begins (tests read them back between frames).
+    /// </summary>
+    public bool SettleWrites { get; set; }
+
     /// <summary>Frames run by this host.</summary>
     public long Frames { get; private set; }
 
@@ -43,6 +49,11 @@ public sealed class HeadlessHost
         BeforeFrame?.Invoke();
         Engine.RunFrame(StepSource?.Invoke() ?? Step);
         Frames++;
+        if (SettleWrites)
+        {
+            Engine.Storage.WaitUntilIdle();
+        }
+
         AfterFrame?.Invoke();
         Present?.Invoke();
     }

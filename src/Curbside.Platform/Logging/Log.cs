@@ -103,32 +103,46 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             number.TryFormat(_number, out var length, default, CultureInfo.InvariantCulture);
-            var digits = _number.AsSpan(0, length);
-            if (Capture)
-            {
-                // Kept lines are strings; only tests keep them.
-                _captured.Add(new LogEntry(LogLevel.Info, string.Concat(text, digits)));
-            }
+            WriteInfo(text, _number.AsSpan(0, length));
+        }
+    }
 
-            if (_file is not null)
-            {
-                DateTime.UtcNow.TryFormat(_stamp, out var stampLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-                _file.Write(_stamp.AsSpan(0, stampLength), LevelName(LogLevel.Info), text, digits, flush: false);
-            }
+    /// <summary>An information line composed in a buffer of the caller's, written without making a string.</summary>
+    public void Info(ReadOnlySpan<char> text)
+    {
+        lock (_gate)
+        {
+            WriteInfo(text, default);
+        }
+    }
 
-            if (_console is not null && LogLevel.Info >= ConsoleLevel)
+    // Under the gate: one information line of two parts, joined only where a string must be kept.
+    private void WriteInfo(ReadOnlySpan<char> text, ReadOnlySpan<char> tail)
+    {
+        if (Capture)
+        {
+            // Kept lines are strings; only tests keep them.
+            _captured.Add(new LogEntry(LogLevel.Info, string.Concat(text, tail)));
+        }
+
+        if (_file is not null)
+        {
+            DateTime.UtcNow.TryFormat(_stamp, out var stampLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+            _file.Write(_stamp.AsSpan(0, stampLength), LevelName(LogLevel.Info), text, tail, flush: false);
+        }
+
+        if (_console is not null && LogLevel.Info >= ConsoleLevel)
+        {
+            try
             {
-                try
-                {
-                    _console.Write(LevelName(LogLevel.Info));
-                    _console.Write(' ');
-                    _console.Write(text);
-                    _console.WriteLine(digits);
-                }
-                catch (IOException)
-                {
-                    // Standard error itself is gone; the file (if any) still has the line.
-                }
+                _console.Write(LevelName(LogLevel.Info));
+                _console.Write(' ');
+                _console.Write(text);
+                _console.WriteLine(tail);
+            }
+            catch (IOException)
+            {
+                // Standard error itself is gone; the file (if any) still has the line.
             }
         }
     }

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Runtime.InteropServices;
 
 namespace Curbside.Platform.Storage;
 
@@ -15,7 +15,7 @@ public static class AppendOnlyFile
     /// since lines written whole never leave a torn end.
     /// Throws <see cref="IOException"/> on failure, including when the path is a folder, a FIFO or a socket.
     /// </summary>
-    public static void Append(string path, string line, bool mendTornLine)
+    public static void Append(string path, ReadOnlySpan<byte> line, bool mendTornLine)
     {
         var kind = FileKinds.Of(path);
         if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.CharacterDevice))
@@ -23,8 +23,7 @@ public static class AppendOnlyFile
             throw new IOException($"'{path}' is {FileKinds.Describe(kind)}, not a file that lines can be added to.");
         }
 
-        var text = mendTornLine && kind == FileKind.Regular && !EndsWithNewline(path) ? "\n" + line : line;
-        var bytes = Encoding.UTF8.GetBytes(text);
+        ReadOnlySpan<byte> bytes = mendTornLine && kind == FileKind.Regular && !EndsWithNewline(path) ? [(byte)'\n', .. line] : line;
         if (OperatingSystem.IsLinux())
         {
             AppendWithLibc(path, bytes);
@@ -48,7 +47,7 @@ public static class AppendOnlyFile
         return stream.ReadByte() == '\n';
     }
 
-    private static void AppendWithLibc(string path, byte[] bytes)
+    private static void AppendWithLibc(string path, ReadOnlySpan<byte> bytes)
     {
         const int mode = 0x1A4; // 0644, less the umask
         int fd = Libc.Open(path, Libc.OWrOnly | Libc.OAppend | Libc.OCreat | Libc.OCloExec, mode);
@@ -59,7 +58,7 @@ public static class AppendOnlyFile
 
         try
         {
-            nint written = Libc.Write(fd, bytes, bytes.Length);
+            nint written = Libc.Write(fd, ref MemoryMarshal.GetReference(bytes), bytes.Length);
             if (written != bytes.Length)
             {
                 int errno = written < 0 ? Libc.LastError() : 28;

@@ -29,7 +29,7 @@ internal static class Libc
     public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
     [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-    public static extern nint Write(int fd, byte[] buffer, nint count);
+    public static extern nint Write(int fd, ref byte buffer, nint count);
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     public static extern int Fsync(int fd);

@@ -5,7 +5,8 @@ namespace Curbside.Platform.Storage;
 /// <summary>
 /// The player's saved preferences: ints and strings by key (ordinal, case-sensitive), kept in memory
 /// and written to <c>&lt;directory&gt;/preferences.json</c> when <see cref="Flush"/> is called and something changed.
-/// The game loop flushes once a frame and at exit.
+/// The game loop hands a write to the storage writer's thread once a frame (<see cref="FlushInBackground"/>) and
+/// flushes at exit.
 /// <para>
 /// Writes are atomic and durable, so a crash mid-write leaves the previous or the new file, never a torn one;
 /// they keep the file's mode and, when the file is a symbolic link, replace the link's target.
@@ -16,7 +17,7 @@ namespace Curbside.Platform.Storage;
 /// Every member is safe to call from any thread.
 /// </para>
 /// </summary>
-public sealed class PreferencesStore
+public sealed class PreferencesStore : IBackgroundWrite
 {
     public const string FileName = "preferences.json";
 
@@ -24,13 +25,20 @@ public sealed class PreferencesStore
     public const int MaxFileBytes = 1024 * 1024;
 
     private readonly object _gate = new();
+
+    // Held for a whole write (snapshot, file, result), so the writer's thread and a direct flush never overlap and a
+    // later snapshot always lands last; the values' own gate is held only for the snapshot.
+    private readonly object _writeGate = new();
     private readonly Log _log;
     private readonly Func<string, int, bool>? _accepts;
     private readonly RetryBackoff _backoff = new();
     private readonly string _directory;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private bool _dirty;
+    private long _version;
+    private long _savedVersion;
+    private long _handedOffVersion = -1;
+    private StorageWriter? _writer;
     private string? _lastWriteFailure;
     private bool _reportedNoFolderSync;
 
@@ -59,7 +67,7 @@ public sealed class PreferencesStore
         {
             lock (_gate)
             {
-                return _dirty;
+                return _version != _savedVersion;
             }
         }
     }
@@ -111,7 +119,10 @@ public sealed class PreferencesStore
                 changed = true;
             }
 
-            _dirty |= changed;
+            if (changed)
+            {
+                _version++;
+            }
         }
     }
 
@@ -149,7 +160,10 @@ public sealed class PreferencesStore
                 changed = true;
             }
 
-            _dirty |= changed;
+            if (changed)
+            {
+                _version++;
+            }
         }
     }
 
@@ -166,16 +180,54 @@ public sealed class PreferencesStore
     /// <summary>Like <see cref="Flush()"/>, but tries at once whatever the back-off says (at exit).</summary>
     public void FlushNow() => Flush(force: true);
 
-    private void Flush(bool force)
+    /// <summary>Lets <see cref="FlushInBackground"/> hand its writes to <paramref name="writer"/>'s thread.</summary>
+    public void UseWriter(StorageWriter writer) => _writer = writer;
+
+    /// <summary>
+    /// Like <see cref="Flush()"/>, but the write is done by the storage writer's thread (see <see cref="UseWriter"/>;
+    /// without one it is done here): the caller only hands it over, allocating nothing. The game loop calls this once a frame.
+    /// </summary>
+    public void FlushInBackground()
     {
+        var writer = _writer;
+        if (writer is null)
+        {
+            Flush();
+            return;
+        }
+
         lock (_gate)
         {
-            if (!_dirty || (!force && !_backoff.Due))
+            if (_version == _savedVersion || _handedOffVersion == _version || !_backoff.Due)
             {
                 return;
             }
 
-            byte[] content = PreferencesFormat.Write(_ints, _strings);
+            _handedOffVersion = _version;
+        }
+
+        writer.Request(this);
+    }
+
+    void IBackgroundWrite.WriteWaiting() => Flush(force: false);
+
+    private void Flush(bool force)
+    {
+        lock (_writeGate)
+        {
+            byte[] content;
+            long version;
+            lock (_gate)
+            {
+                if (_version == _savedVersion || (!force && !_backoff.Due))
+                {
+                    return;
+                }
+
+                content = PreferencesFormat.Write(_ints, _strings);
+                version = _version;
+            }
+
             bool folderSynced;
             try
             {
@@ -183,23 +235,31 @@ public sealed class PreferencesStore
             }
             catch (Exception e) when (IsIoFailure(e))
             {
-                _backoff.Failed();
-                ReportWriteFailure(e);
+                lock (_gate)
+                {
+                    _backoff.Failed();
+                    _handedOffVersion = -1;
+                    ReportWriteFailure(e);
+                }
+
                 return;
             }
 
-            _backoff.Succeeded();
-            _dirty = false;
-            if (_lastWriteFailure is not null)
+            lock (_gate)
             {
-                _log.Info($"Preferences saved to {FilePath} again after earlier failures.");
-                _lastWriteFailure = null;
-            }
+                _backoff.Succeeded();
+                _savedVersion = version;
+                if (_lastWriteFailure is not null)
+                {
+                    _log.Info($"Preferences saved to {FilePath} again after earlier failures.");
+                    _lastWriteFailure = null;
+                }
 
-            if (!folderSynced && OperatingSystem.IsLinux() && !_reportedNoFolderSync)
-            {
-                _reportedNoFolderSync = true;
-                _log.Info($"The folder {_directory} cannot be synced; preferences saves rely on the rename alone.");
+                if (!folderSynced && OperatingSystem.IsLinux() && !_reportedNoFolderSync)
+                {
+                    _reportedNoFolderSync = true;
+                    _log.Info($"The folder {_directory} cannot be synced; preferences saves rely on the rename alone.");
+                }
             }
         }
     }
@@ -311,7 +371,10 @@ public sealed class PreferencesStore
                 _ints.Count + _strings.Count);
 
             // The repaired values are written back at once, so the next start finds a clean file.
-            _dirty = _ints.Count + _strings.Count > 0;
+            if (_ints.Count + _strings.Count > 0)
+            {
+                _version++;
+            }
             return;
         }
 

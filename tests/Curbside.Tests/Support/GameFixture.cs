@@ -34,7 +34,7 @@ public sealed class GameFixture : IDisposable
         _folder = folder ?? new TempFolder();
         Device = new RecordingDevice();
         Engine = GameBoot.CreateEngine(_folder.Path, console: null, Device, captureLog: true, services ?? NoAds);
-        Host = new HeadlessHost(Engine);
+        Host = new HeadlessHost(Engine) { SettleWrites = true };
         beforeStart?.Invoke(Engine);
         if (start)
         {
