@@ -30,6 +30,7 @@ public static class GameBoot
         var prefs = new PreferencesStore(dataDirectory, log, SavedValueRules.Accepts);
         var engine = new Engine(log, prefs, device) { FolderLock = folderLock };
         engine.Analytics = new AnalyticsService(Path.Combine(dataDirectory, AnalyticsService.FileName), log, engine.Storage);
+        engine.Storage.Warm();
         if (services is not null)
         {
             engine.Services.Options = services;

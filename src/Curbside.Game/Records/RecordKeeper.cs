@@ -60,6 +60,8 @@ public class RecordKeeper : Behaviour
 
     protected override void OnStart()
     {
+        // The records are read with the level, not in the frame of its win.
+        RecordsBook.Open(Engine);
         var levels = GameContent.Current?.Levels;
         var index = MenuManager.CurrentLevel;
         _par = levels is not null && index >= 0 && index < levels.Count ? ParTime.For(levels[index]) : 0d;

@@ -88,6 +88,12 @@ public sealed class AdScreen
         widget.SetActive(view.IsVisible);
     }
 
+    /// <summary>Puts <paramref name="ad"/> up on the main loop's next drain; callable from any thread.</summary>
+    internal void PresentSoon(FullScreenAd ad) => _engine.Services.MainThread.Post(ad.Presenter ??= PresenterOf(ad));
+
+    // Its own method, so that the closure is made only when the presenter is.
+    private Action PresenterOf(FullScreenAd ad) => () => Present(ad);
+
     internal void Present(FullScreenAd ad)
     {
         Canvas();

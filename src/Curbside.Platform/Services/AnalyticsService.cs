@@ -34,7 +34,7 @@ public sealed class AnalyticsService : IBackgroundWrite
     private readonly Log? _log;
     private readonly StorageWriter? _writer;
     private readonly List<AnalyticsEvent> _logged = new(LoggedRoom);
-    private readonly Queue<AnalyticsEvent> _waiting = new();
+    private readonly Queue<AnalyticsEvent> _waiting = new(16);
     private readonly RetryBackoff _backoff = new();
     private readonly AnalyticsLine _line = new();
     private string? _failure;

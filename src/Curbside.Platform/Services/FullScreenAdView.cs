@@ -19,6 +19,8 @@ internal sealed class FullScreenAdView
 
     private static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
+    private readonly char[] _closedLine = new char[64];
+
     private readonly Queue<FullScreenAd> _waiting = new();
     private readonly Logging.Log _log;
     private readonly GameObject _screen;
@@ -78,7 +80,7 @@ internal sealed class FullScreenAdView
         _skip.GameObject.SetActive(false);
         _countdown.GameObject.Transform.Parent!.GameObject.SetActive(true);
         ShowCountdown();
-        _log.Info("Full-screen ad up: " + ad.Network + ", " + ad.Format + " " + ad.UnitId);
+        _log.Info(ad.UpLine);
         ad.Owner.Opened();
     }
 
@@ -110,6 +112,18 @@ internal sealed class FullScreenAdView
         ShowCountdown();
     }
 
+    // "Full-screen ad closed after 3.0 s", composed in the view's own buffer.
+    private ReadOnlySpan<char> ClosedLine(string start)
+    {
+        var line = _closedLine.AsSpan();
+        start.AsSpan().CopyTo(line);
+        var length = start.Length;
+        _elapsed.TryFormat(line[length..], out var written, "0.0", System.Globalization.CultureInfo.InvariantCulture);
+        length += written;
+        " s".AsSpan().CopyTo(line[length..]);
+        return line[..(length + 2)];
+    }
+
     private void ShowCountdown()
     {
         if (_current is { } ad && !_played)
@@ -128,7 +142,7 @@ internal sealed class FullScreenAdView
 
         _current = null;
         _screen.SetActive(false);
-        _log.Info("Full-screen ad " + (result == ShowResult.Skipped ? "skipped" : "closed") + " after " + _elapsed.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        _log.Info(ClosedLine(result == ShowResult.Skipped ? "Full-screen ad skipped after " : "Full-screen ad closed after "));
         ad.Owner.Closed(result);
         if (_waiting.Count > 0)
         {

@@ -9,11 +9,15 @@ public sealed class InterstitialAd : IFullScreenAd
 {
     private readonly PrimaryAdNetwork _network;
     private readonly LoadedFlag _loaded = new();
+    private readonly FullScreenAd _ad;
+    private readonly Action _raiseClosed;
 
     internal InterstitialAd(PrimaryAdNetwork network, string unitId)
     {
         _network = network;
         UnitId = unitId;
+        _ad = new FullScreenAd(AdFormat.Interstitial, PrimaryAdNetwork.Name, UnitId, this, FullScreenAd.InterstitialCountdown, null);
+        _raiseClosed = () => OnAdClosed?.Invoke(this, EventArgs.Empty);
     }
 
     public event EventHandler<EventArgs>? OnAdLoaded;
@@ -42,7 +46,7 @@ public sealed class InterstitialAd : IFullScreenAd
             return;
         }
 
-        _network.Present(new FullScreenAd(AdFormat.Interstitial, PrimaryAdNetwork.Name, UnitId, this, FullScreenAd.InterstitialCountdown, null));
+        _network.Present(_ad);
     }
 
     void IFullScreenAd.Opened()
@@ -53,5 +57,5 @@ public sealed class InterstitialAd : IFullScreenAd
     {
     }
 
-    void IFullScreenAd.Closed(ShowResult result) => _network.Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+    void IFullScreenAd.Closed(ShowResult result) => _network.Raise(_raiseClosed);
 }

@@ -96,5 +96,5 @@ public sealed class PrimaryAdNetwork
     internal void Refresh(BannerView view) => Services.MainThread.Post(view.SyncScreen);
 
     /// <summary>A full-screen ad goes up on the main loop.</summary>
-    internal void Present(FullScreenAd ad) => Services.MainThread.Post(() => Services.Screen.Present(ad));
+    internal void Present(FullScreenAd ad) => Services.Screen.PresentSoon(ad);
 }

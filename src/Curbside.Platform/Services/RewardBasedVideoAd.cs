@@ -12,9 +12,23 @@ public sealed class RewardBasedVideoAd : IFullScreenAd
 
     private readonly PrimaryAdNetwork _network;
     private readonly LoadedFlag _loaded = new();
+    private readonly Action _raiseOpened;
+    private readonly Action _raiseRewarded;
+    private readonly Action _raiseClosed;
     private volatile string? _unitId;
+    private FullScreenAd? _ad;
 
-    internal RewardBasedVideoAd(PrimaryAdNetwork network) => _network = network;
+    internal RewardBasedVideoAd(PrimaryAdNetwork network)
+    {
+        _network = network;
+        _raiseOpened = () =>
+        {
+            OnAdOpening?.Invoke(this, EventArgs.Empty);
+            OnAdStarted?.Invoke(this, EventArgs.Empty);
+        };
+        _raiseRewarded = () => OnAdRewarded?.Invoke(this, Granted);
+        _raiseClosed = () => OnAdClosed?.Invoke(this, EventArgs.Empty);
+    }
 
     public event EventHandler<EventArgs>? OnAdLoaded;
 
@@ -47,16 +61,19 @@ public sealed class RewardBasedVideoAd : IFullScreenAd
             return;
         }
 
-        _network.Present(new FullScreenAd(AdFormat.RewardedVideo, PrimaryAdNetwork.Name, _unitId ?? string.Empty, this, FullScreenAd.VideoLength, null));
+        // The ad is made again only when the unit changed.
+        var unitId = _unitId ?? string.Empty;
+        if (_ad is null || !string.Equals(_ad.UnitId, unitId, StringComparison.Ordinal))
+        {
+            _ad = new FullScreenAd(AdFormat.RewardedVideo, PrimaryAdNetwork.Name, unitId, this, FullScreenAd.VideoLength, null);
+        }
+
+        _network.Present(_ad);
     }
 
-    void IFullScreenAd.Opened() => _network.Raise(() =>
-    {
-        OnAdOpening?.Invoke(this, EventArgs.Empty);
-        OnAdStarted?.Invoke(this, EventArgs.Empty);
-    });
+    void IFullScreenAd.Opened() => _network.Raise(_raiseOpened);
 
-    void IFullScreenAd.Played() => _network.Raise(() => OnAdRewarded?.Invoke(this, Granted));
+    void IFullScreenAd.Played() => _network.Raise(_raiseRewarded);
 
-    void IFullScreenAd.Closed(ShowResult result) => _network.Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+    void IFullScreenAd.Closed(ShowResult result) => _network.Raise(_raiseClosed);
 }

@@ -109,27 +109,38 @@ public sealed class VideoAdNetwork
     {
         if (!_placements.TryGetValue(placementId, out var placement) || !placement.Take())
         {
-            Notify(l => l.OnVidAdsDidError("Placement " + placementId + " is not ready"));
-            Notify(l => l.OnVidAdsDidFinish(placementId, ShowResult.Failed));
+            NotReady(placementId);
             return;
         }
 
-        var ad = new FullScreenAd(AdFormat.Video, Name, placementId, placement, FullScreenAd.VideoLength, FullScreenAd.SkipDelay);
-        _services.MainThread.Post(() => _services.Screen.Present(ad));
+        _services.Screen.PresentSoon(placement.Ad ??= new FullScreenAd(AdFormat.Video, Name, placementId, placement, FullScreenAd.VideoLength, FullScreenAd.SkipDelay));
     }
 
-    internal void Started(VideoPlacement placement) => Notify(l => l.OnVidAdsDidStart(placement.Id));
+    // The notices and the load completion of a placement are made once, each in a method of its own, so that showing
+    // a video again (and the retries of a network with no fill, every few seconds for the whole run) makes nothing.
+    internal void Started(VideoPlacement placement) => _services.Thread.Post(placement.StartNotice ??= StartNoticeOf(placement));
 
     internal void Finished(VideoPlacement placement, ShowResult result)
     {
-        Notify(l => l.OnVidAdsDidFinish(placement.Id, result));
+        placement.LastResult = result;
+        _services.Thread.Post(placement.FinishNotice ??= FinishNoticeOf(placement));
         LoadPlacement(placement, 0);
     }
 
-    // A placement's load completes through one action made for it once: the retries of a network with no fill,
-    // every few seconds for the whole run, make nothing.
     private void LoadPlacement(VideoPlacement placement, double delay) =>
-        _services.Timers.After(delay + _services.Options.AdLatency, placement.LoadCompletion ??= () => CompleteLoad(placement));
+        _services.Timers.After(delay + _services.Options.AdLatency, placement.LoadCompletion ??= LoadCompletionOf(placement));
+
+    private Action StartNoticeOf(VideoPlacement placement) => () => ForEachListener(placement, static (l, p) => l.OnVidAdsDidStart(p.Id));
+
+    private Action FinishNoticeOf(VideoPlacement placement) => () => ForEachListener(placement, static (l, p) => l.OnVidAdsDidFinish(p.Id, p.LastResult));
+
+    private Action LoadCompletionOf(VideoPlacement placement) => () => CompleteLoad(placement);
+
+    private void NotReady(string placementId)
+    {
+        Notify(l => l.OnVidAdsDidError("Placement " + placementId + " is not ready"));
+        Notify(l => l.OnVidAdsDidFinish(placementId, ShowResult.Failed));
+    }
 
     private void CompleteLoad(VideoPlacement placement)
     {

@@ -17,6 +17,17 @@ internal sealed class VideoPlacement : IFullScreenAd
     /// <summary>What completes a load of this placement, made by the network once.</summary>
     internal Action? LoadCompletion { get; set; }
 
+    /// <summary>The placement's video on the screen, made by the network once.</summary>
+    internal FullScreenAd? Ad { get; set; }
+
+    /// <summary>What tells the listeners that the video started and that it finished (with <see cref="LastResult"/>), made once.</summary>
+    internal Action? StartNotice { get; set; }
+
+    internal Action? FinishNotice { get; set; }
+
+    /// <summary>How the last show ended.</summary>
+    internal ShowResult LastResult { get; set; }
+
     public bool IsReady => _ready.IsSet;
 
     public void MarkReady() => _ready.Set();

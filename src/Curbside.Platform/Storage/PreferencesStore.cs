@@ -33,8 +33,11 @@ public sealed class PreferencesStore : IBackgroundWrite
     private readonly Func<string, int, bool>? _accepts;
     private readonly RetryBackoff _backoff = new();
     private readonly string _directory;
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // Room for every key the game stores, so that storing a new one (the first win's cash) does not grow the table in a frame.
+    private const int KeyRoom = 32;
+
+    private readonly Dictionary<string, int> _ints = new(KeyRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(KeyRoom, StringComparer.Ordinal);
     private long _version;
     private long _savedVersion;
     private long _handedOffVersion = -1;

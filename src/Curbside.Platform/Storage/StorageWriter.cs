@@ -7,7 +7,7 @@ namespace Curbside.Platform.Storage;
 /// analytics log), so that a frame which changes saved data only hands the write over: it marks the store and wakes
 /// the thread, which takes the store's snapshot and writes it (temporary file, flush to disk, rename). A store asked
 /// for again while it waits is written once; asked for while it is being written, it is written again after.
-/// The thread starts with the first request and ends with <see cref="Dispose"/>, after the last write.
+/// The thread starts with the first request (or <see cref="Warm"/>) and ends with <see cref="Dispose"/>, after the last write.
 /// </summary>
 public sealed class StorageWriter : IDisposable
 {
@@ -30,7 +30,7 @@ public sealed class StorageWriter : IDisposable
         {
             if (!_stopped)
             {
-                if (!_waiting.Contains(store))
+                if (!IsWaiting(store))
                 {
                     _waiting.Add(store);
                 }
@@ -42,6 +42,18 @@ public sealed class StorageWriter : IDisposable
         }
 
         Write(store);
+    }
+
+    /// <summary>Starts the thread now, so that the first request of a run allocates nothing either.</summary>
+    public void Warm()
+    {
+        lock (_gate)
+        {
+            if (!_stopped)
+            {
+                _thread ??= StartThread();
+            }
+        }
     }
 
     /// <summary>True while a write is asked for or running.</summary>
@@ -80,6 +92,19 @@ public sealed class StorageWriter : IDisposable
         }
 
         thread?.Join();
+    }
+
+    private bool IsWaiting(IBackgroundWrite store)
+    {
+        foreach (var waiting in _waiting)
+        {
+            if (ReferenceEquals(waiting, store))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Thread StartThread()

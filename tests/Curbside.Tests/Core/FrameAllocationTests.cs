@@ -1,5 +1,8 @@
 using Curbside.Game.Autoplay;
 using Curbside.Game.Foundation;
+using Curbside.Game.Frontend;
+using Curbside.Game.Reporting;
+using Curbside.Platform.Services;
 using Curbside.Tests.Frontend;
 using Curbside.Tests.Gameplay;
 using Curbside.Tests.Support;
@@ -64,6 +67,33 @@ public sealed class FrameAllocationTests
         game.Frames(CountUpFrames);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(bytes == 0, bytes + " bytes in the " + CountUpFrames + " frames after the win");
+    }
+
+    [Fact]
+    public void A_level_won_with_its_ad_closed_and_the_next_level_chosen_allocates_nothing_after_its_load()
+    {
+        // Ads fill, so the win puts up an interstitial that the autopilot closes as a player would, then it goes on
+        // to the next level. Level 2 is measured: the run's first level also makes what the whole run keeps.
+        using var game = new GameFixture(services: new ServiceOptions { AdFill = 1 });
+        game.Engine.Log.Capture = false;
+        var report = new RunReport(game.Engine);
+        var autopilot = new Autopilot(game.Engine, Autopilot.SmartMode);
+        game.Host.AfterFrame = () =>
+        {
+            report.Observe();
+            autopilot.Act();
+        };
+        game.Frames(1);
+        MenuManager.CurrentLevel = 0;
+        game.LoadScene(SceneIndex.Gameplay);
+        game.Until(() => report.Levels.Count >= 3, 40000, "levels 1 and 2 won and level 3 begun");
+
+        var level = report.Levels[1];
+        Assert.Equal("won", level.Outcome);
+        Assert.True(game.Engine.Services.Screen.FullScreenFormat is null && game.Engine.SuspendedFrames > 0, "no ad was shown and closed");
+        Assert.True(level.Performance.PlayBytes == 0,
+            level.Performance.PlayBytes + " bytes in " + level.Performance.AllocatingFrames + " frames of level 2 (at most " + level.Performance.MaxFrameBytes + " in one)");
+        Assert.Equal(0, level.Performance.PlayCollections);
     }
 
     private static long Measure(GameFixture game)

@@ -55,8 +55,31 @@ public sealed class WinRecordTests
         Assert.Empty(game.Errors);
     }
 
+    [Fact]
+    public void A_win_whose_records_cannot_be_written_says_so_on_the_card_and_is_saved_once_the_way_is_clear()
+    {
+        using var folder = new TempFolder();
+        var records = Path.Combine(folder.Path, RecordsBook.FileName);
+
+        // Something takes the file's name once the level has read its records: a folder the rename cannot replace.
+        using var game = Win(folder, driveSeconds: 2, backUp: false, beforeWin: () => Directory.CreateDirectory(Path.Combine(records, "in-the-way")));
+        game.Frames(1);
+
+        Assert.Equal("Best time could not be saved", Text(game, "winBest"));
+        Assert.False(game.Engine.FindFirst<RecordKeeper>()!.Result!.Value.Saved);
+        Assert.Contains(game.Engine.Log.Notices.Current, n => n.StartsWith(RecordsBook.FileName + " cannot be saved", StringComparison.Ordinal));
+        Assert.Equal(500, game.Saved(SavedKeys.TotalCash));
+
+        // The next screen that reads the records tries again.
+        Directory.Delete(records, recursive: true);
+        RecordsBook.Open(game.Engine);
+        game.Frames(1);
+        Assert.True(new RecordsBook(folder.Path, Curbside.Platform.Logging.Log.Silent()).Get(0).Won);
+        Assert.Empty(game.Errors);
+    }
+
     /// <summary>Level 1 with the first car: tap, drive for a while (backing up for a moment when asked), then the win.</summary>
-    private static GameFixture Win(TempFolder folder, double driveSeconds, bool backUp)
+    private static GameFixture Win(TempFolder folder, double driveSeconds, bool backUp, Action? beforeWin = null)
     {
         var game = new GameFixture(folder: folder);
         game.Frames(1);
@@ -76,6 +99,7 @@ public sealed class WinRecordTests
             game.Seconds(driveSeconds);
         }
 
+        beforeWin?.Invoke();
         game.Engine.FindFirst<stopcar>()!.winlevel();
         game.Frames(1);
         return game;
