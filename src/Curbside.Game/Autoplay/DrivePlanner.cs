@@ -27,6 +27,20 @@ public sealed class DrivePlanner
 
     private static readonly DriveAction[] Actions = { DriveAction.Full, DriveAction.Crawl, DriveAction.Stop, DriveAction.Reverse };
 
+    /// <summary>Plans tried in one choice: every first action with every following one.</summary>
+    private static readonly int Plans = Actions.Length * Actions.Length;
+
+    // What one choice has found so far, per forecast step: the route distances looked at and whether a car was in
+    // the way there. Plans that share their first steps (or meet again at the route's end) look at the same places.
+    private readonly int[] _lookedAt = new int[(TrafficForecast.Steps + 1) * Plans];
+    private readonly bool[] _wasBlocked = new bool[(TrafficForecast.Steps + 1) * Plans];
+    private readonly int[] _looks = new int[TrafficForecast.Steps + 1];
+
+    // Per intersection and step: the choice that last worked out whether a car may be in it, and the answer.
+    private readonly long[] _crossingChoice = new long[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
+    private readonly bool[] _crossingTaken = new bool[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
+    private long _choice;
+
     /// <summary>Half the player car's length and width.</summary>
     public float HalfLength { get; set; } = 2f;
 
@@ -41,6 +55,8 @@ public sealed class DrivePlanner
     /// </summary>
     public DriveAction Choose(Route route, float distance, float fullSpeed, TrafficForecast traffic)
     {
+        Array.Clear(_looks);
+        _choice++;
         var fallback = DriveAction.Stop;
         var fallbackClear = -1;
         foreach (var first in Actions)
@@ -88,23 +104,98 @@ public sealed class DrivePlanner
             var firstTime = Math.Min(n, CommitSteps) * TrafficForecast.StepTime;
             var thenTime = Math.Max(0, n - CommitSteps) * TrafficForecast.StepTime;
             var s = Math.Clamp(start + (firstRate * firstTime) + (thenRate * thenTime), 0f, length);
-            route.Evaluate(s, out var p, out var heading);
-            var own = new Footprint(p, heading, HalfLength + Margin, HalfWidth + Margin);
-            var crossing = NearestIntersection(p);
-            var inCrossing = own.Overlaps(crossing);
-            for (var c = 0; c < traffic.Cars; c++)
+            if (Blocked(route, s, n, traffic))
             {
-                for (var w = 0; w < traffic.Ways(c); w++)
-                {
-                    if (own.Overlaps(traffic.At(c, w, n)) || (inCrossing && TakenSoon(crossing, traffic, c, w, n)))
-                    {
-                        return n;
-                    }
-                }
+                return n;
             }
         }
 
         return TrafficForecast.Steps + 1;
+    }
+
+    /// <summary>Whether a car is in the way of the player's car at route distance <paramref name="s"/> at step <paramref name="n"/>, looked at once per choice.</summary>
+    private bool Blocked(Route route, float s, int n, TrafficForecast traffic)
+    {
+        // Distances are told apart by their bits: the answer is a function of the exact number.
+        var key = BitConverter.SingleToInt32Bits(s);
+        var first = n * Plans;
+        var looks = _looks[n];
+        for (var k = first; k < first + looks; k++)
+        {
+            if (_lookedAt[k] == key)
+            {
+                return _wasBlocked[k];
+            }
+        }
+
+        var blocked = CarInTheWay(route, s, n, traffic);
+        if (looks < Plans)
+        {
+            _lookedAt[first + looks] = key;
+            _wasBlocked[first + looks] = blocked;
+            _looks[n] = looks + 1;
+        }
+
+        return blocked;
+    }
+
+    /// <summary>
+    /// Whether the player's car at route distance <paramref name="s"/> touches a car at step <paramref name="n"/>, or
+    /// stands in an intersection that a car may be in then or soon after. Cars that cannot have come near the player's
+    /// car by then are passed over without looking at their footprints.
+    /// </summary>
+    private bool CarInTheWay(Route route, float s, int n, TrafficForecast traffic)
+    {
+        route.Evaluate(s, out var p, out var heading);
+        var own = new Footprint(p, heading, HalfLength + Margin, HalfWidth + Margin);
+        for (var c = 0; c < traffic.Cars; c++)
+        {
+            if (!traffic.MayReach(c, own.Centre, own.Reach, n))
+            {
+                continue;
+            }
+
+            for (var w = 0; w < traffic.Ways(c); w++)
+            {
+                if (own.Overlaps(traffic.At(c, w, n)))
+                {
+                    return true;
+                }
+            }
+        }
+
+        var (i, j) = NearestIntersection(p);
+        var crossing = IntersectionSquare(i, j);
+        return own.Overlaps(crossing) && CrossingTaken(i, j, n, crossing, traffic);
+    }
+
+    /// <summary>Whether any car may be in intersection (i, j) at step <paramref name="n"/> or soon after, worked out once per choice.</summary>
+    private bool CrossingTaken(int i, int j, int n, in Footprint crossing, TrafficForecast traffic)
+    {
+        var slot = (((i * TownLayout.Lines) + j) * (TrafficForecast.Steps + 1)) + n;
+        if (_crossingChoice[slot] == _choice)
+        {
+            return _crossingTaken[slot];
+        }
+
+        var taken = false;
+        var last = Math.Min(TrafficForecast.Steps, n + CrossingSlack);
+        for (var c = 0; c < traffic.Cars && !taken; c++)
+        {
+            if (!traffic.MayReach(c, crossing.Centre, crossing.Reach, last))
+            {
+                continue;
+            }
+
+            for (var w = 0; w < traffic.Ways(c) && !taken; w++)
+            {
+                taken = TakenSoon(crossing, traffic, c, w, n);
+            }
+        }
+
+        _crossingChoice[slot] = _choice;
+        _crossingTaken[slot] = taken;
+        return taken;
     }
 
     /// <summary>True when the car may be in the intersection at step <paramref name="n"/> or within <see cref="CrossingSlack"/> steps after.</summary>
@@ -122,11 +213,12 @@ public sealed class DrivePlanner
         return false;
     }
 
-    /// <summary>The square of road at the intersection nearest to <paramref name="p"/>.</summary>
-    private static Footprint NearestIntersection(Vector3 p)
-    {
-        var i = Math.Clamp((int)MathF.Round((p.X - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1);
-        var j = Math.Clamp((int)MathF.Round((p.Z - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1);
-        return new Footprint(TownLayout.Intersection(i, j), Vector3.UnitZ, IntersectionHalf, IntersectionHalf);
-    }
+    /// <summary>The intersection nearest to <paramref name="p"/>.</summary>
+    private static (int I, int J) NearestIntersection(Vector3 p) =>
+        (Math.Clamp((int)MathF.Round((p.X - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1),
+            Math.Clamp((int)MathF.Round((p.Z - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1));
+
+    /// <summary>The square of road at intersection (i, j).</summary>
+    private static Footprint IntersectionSquare(int i, int j) =>
+        new(TownLayout.Intersection(i, j), Vector3.UnitZ, IntersectionHalf, IntersectionHalf);
 }

@@ -34,16 +34,57 @@ public sealed class TrafficForecast
     /// <summary>Cars further than this from the player's car cannot reach it within the forecast.</summary>
     private const float Relevant = 75f;
 
+    /// <summary>
+    /// Room added round the circle that holds a car's every footprint, far more than rounding could ever take, so that
+    /// a shape turned away on that circle could not have touched any of them.
+    /// </summary>
+    private const float ReachSlack = 1f;
+
     /// <summary>Every car's ways, step after step, in one flat array (a many-dimensional one costs a call per write).</summary>
     private readonly Footprint[] _paths = new Footprint[TrafficWatch.MaxCars * MaxWays * (Steps + 1)];
+    private readonly ForecastPath[] _plannedWays = new ForecastPath[TrafficWatch.MaxCars * MaxWays];
     private readonly int[] _ways = new int[TrafficWatch.MaxCars];
+    private readonly bool[] _filled = new bool[TrafficWatch.MaxCars];
+    private readonly Vector2[] _origins = new Vector2[TrafficWatch.MaxCars];
+    private readonly float[] _reachPerStep = new float[TrafficWatch.MaxCars];
+    private float _footprintReach;
+    private float _margin;
+    private float _halfLength;
+    private float _halfWidth;
 
     public int Cars { get; private set; }
 
     /// <summary>How many ways car <paramref name="car"/> may go (0 when it is out of sight or far away).</summary>
     public int Ways(int car) => _ways[car];
 
-    public ref readonly Footprint At(int car, int way, int step) => ref _paths[Index(car, way, step)];
+    /// <summary>Car <paramref name="car"/>'s footprint on way <paramref name="way"/> after <paramref name="step"/> steps.</summary>
+    public ref readonly Footprint At(int car, int way, int step)
+    {
+        if (!_filled[car])
+        {
+            Fill(car);
+        }
+
+        return ref _paths[Index(car, way, step)];
+    }
+
+    /// <summary>
+    /// False when a circle round <paramref name="centre"/> (x, z) of radius <paramref name="reach"/> is sure to touch
+    /// none of car <paramref name="car"/>'s footprints on any way up to step <paramref name="step"/>: each footprint's
+    /// centre lies within the distance the car has driven by then of where it was seen. True otherwise (and for
+    /// anything not a number).
+    /// </summary>
+    public bool MayReach(int car, Vector2 centre, float reach, int step)
+    {
+        if (_ways[car] == 0)
+        {
+            return false;
+        }
+
+        var gap = centre - _origins[car];
+        var apart = reach + _footprintReach + (_reachPerStep[car] * step);
+        return !(gap.LengthSquared() >= apart * apart);
+    }
 
     /// <summary>Whether any car near the player's may go anywhere (otherwise nothing can be in the way).</summary>
     public bool AnyNear { get; private set; }
@@ -53,10 +94,13 @@ public sealed class TrafficForecast
     {
         Cars = watch.Count;
         AnyNear = false;
+        (_margin, _halfLength, _halfWidth) = (margin, halfLength, halfWidth);
+        _footprintReach = new Footprint(Vector3.Zero, Vector3.UnitZ, halfLength + margin, halfWidth + margin).Reach + ReachSlack;
         for (var c = 0; c < watch.Count; c++)
         {
             var seen = watch[c];
             _ways[c] = 0;
+            _filled[c] = false;
             var gap = seen.Position - near;
             if (!seen.Visible || (gap.X * gap.X) + (gap.Z * gap.Z) > Relevant * Relevant)
             {
@@ -64,11 +108,14 @@ public sealed class TrafficForecast
             }
 
             AnyNear = true;
+            _origins[c] = new Vector2(seen.Position.X, seen.Position.Z);
+            var perStep = MathF.Abs(seen.Speed) * StepTime * 1.001f;
+            _reachPerStep[c] = float.IsFinite(perStep) ? perStep : float.PositiveInfinity;
             var heading = new Vector3(MathF.Sin(seen.Yaw), 0f, MathF.Cos(seen.Yaw));
             var street = MathF.Round(seen.Yaw / (MathF.PI / 2f)) * (MathF.PI / 2f);
             if (MathF.Abs(seen.Yaw - street) < StraightAngle && MathF.Abs(seen.YawRate) < StraightTurnRate)
             {
-                PredictAlongStreet(c, seen, new Vector3(MathF.Round(MathF.Sin(street)), 0f, MathF.Round(MathF.Cos(street))), margin, halfLength, halfWidth);
+                PredictAlongStreet(c, seen, new Vector3(MathF.Round(MathF.Sin(street)), 0f, MathF.Round(MathF.Cos(street))));
             }
             else
             {
@@ -78,42 +125,57 @@ public sealed class TrafficForecast
                     ? MathF.Ceiling((seen.Yaw + 0.02f) / (MathF.PI / 2f)) * (MathF.PI / 2f)
                     : MathF.Floor((seen.Yaw - 0.02f) / (MathF.PI / 2f)) * (MathF.PI / 2f);
                 var radius = MathF.Abs(seen.YawRate) > 1e-3f ? MathF.Min(seen.Speed / MathF.Abs(seen.YawRate), 60f) : 60f;
-                Path(c, 0, seen.Position, heading, seen.Speed, 0f, radius, side, MathF.Abs(target - seen.Yaw), margin, halfLength, halfWidth);
+                Path(c, 0, seen.Position, heading, seen.Speed, 0f, radius, side, MathF.Abs(target - seen.Yaw));
                 _ways[c] = 1;
             }
         }
     }
 
-    private void PredictAlongStreet(int c, TrafficSighting seen, Vector3 heading, float margin, float halfLength, float halfWidth)
+    private void PredictAlongStreet(int c, TrafficSighting seen, Vector3 heading)
     {
         var p = seen.Position;
-        Path(c, 0, p, heading, seen.Speed, float.PositiveInfinity, 0f, 0f, 0f, margin, halfLength, halfWidth);
+        Path(c, 0, p, heading, seen.Speed, float.PositiveInfinity, 0f, 0f, 0f);
         _ways[c] = 1;
         if (!NextIntersection(p, heading, out var centre, out var toTurn))
         {
             return;
         }
 
-        TurnIfStreet(c, seen, heading, centre, toTurn, 1f, RightTurnRadius, margin, halfLength, halfWidth);
-        TurnIfStreet(c, seen, heading, centre, toTurn, -1f, LeftTurnRadius, margin, halfLength, halfWidth);
+        TurnIfStreet(c, seen, heading, centre, toTurn, 1f, RightTurnRadius);
+        TurnIfStreet(c, seen, heading, centre, toTurn, -1f, LeftTurnRadius);
     }
 
     /// <summary>Adds the way that turns at the intersection ahead, when a street leads off on that side.</summary>
-    private void TurnIfStreet(int c, TrafficSighting seen, Vector3 heading, Vector3 centre, float toTurn, float side, float radius, float margin, float halfLength, float halfWidth)
+    private void TurnIfStreet(int c, TrafficSighting seen, Vector3 heading, Vector3 centre, float toTurn, float side, float radius)
     {
         var exit = centre + (Right(heading) * side * TownLayout.BlockPitch);
         if (MathF.Abs(exit.X) <= TownLayout.HalfExtent + 1f && MathF.Abs(exit.Z) <= TownLayout.HalfExtent + 1f)
         {
-            Path(c, _ways[c]++, seen.Position, heading, seen.Speed, toTurn, radius, side, MathF.PI / 2f, margin, halfLength, halfWidth);
+            Path(c, _ways[c]++, seen.Position, heading, seen.Speed, toTurn, radius, side, MathF.PI / 2f);
         }
     }
 
     /// <summary>
-    /// Footprints of a car that drives <paramref name="straight"/> units ahead, then turns through
+    /// Notes the way of a car that drives <paramref name="straight"/> units ahead, then turns through
     /// <paramref name="angle"/> on a circle of <paramref name="radius"/> (to the right when <paramref name="side"/> is 1),
     /// then drives straight on.
     /// </summary>
-    private void Path(int c, int way, Vector3 start, Vector3 heading, float speed, float straight, float radius, float side, float angle, float margin, float halfLength, float halfWidth)
+    private void Path(int c, int way, Vector3 start, Vector3 heading, float speed, float straight, float radius, float side, float angle) =>
+        _plannedWays[(c * MaxWays) + way] = new ForecastPath(start, heading, speed, straight, radius, side, angle);
+
+    /// <summary>Works out the footprints of every way of car <paramref name="c"/>.</summary>
+    private void Fill(int c)
+    {
+        _filled[c] = true;
+        for (var way = 0; way < _ways[c]; way++)
+        {
+            var path = _plannedWays[(c * MaxWays) + way];
+            Footprints(c, way, path.Start, path.Heading, path.Speed, path.Straight, path.Radius, path.Side, path.Angle, _margin, _halfLength, _halfWidth);
+        }
+    }
+
+    /// <summary>The footprints, step after step, of one way noted by <see cref="Path"/>.</summary>
+    private void Footprints(int c, int way, Vector3 start, Vector3 heading, float speed, float straight, float radius, float side, float angle, float margin, float halfLength, float halfWidth)
     {
         var right = Right(heading);
         var turnStart = float.IsPositiveInfinity(straight) ? start : start + (heading * straight);
