@@ -5,8 +5,18 @@ namespace Curbside.Platform.Physics;
 /// <summary>A box turned with its object's world rotation and scaled by its lossy scale.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 _size = Vector3.One;
+
     /// <summary>Full extents of the box in local units.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            DropPose();
+        }
+    }
 
     internal override ColliderPose ComputePose()
     {

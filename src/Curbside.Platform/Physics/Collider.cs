@@ -13,8 +13,21 @@ public abstract class Collider : Component
     /// <summary>Reports overlaps only; solid colliders are also pushed apart.</summary>
     public bool IsTrigger { get; set; }
 
+    private ColliderPose _keptPose;
+    private int _keptPoseVersion;
+    private bool _poseKept;
+    private Vector3 _center;
+
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            DropPose();
+        }
+    }
 
     /// <summary>Number handed out by the world; pairs are keyed by these.</summary>
     internal int Id { get; set; }
@@ -38,6 +51,26 @@ public abstract class Collider : Component
 
     /// <summary>The shape in world space for the object's current pose.</summary>
     internal abstract ColliderPose ComputePose();
+
+    /// <summary>
+    /// <see cref="ComputePose"/>, kept from one step to the next while the object's world pose and the shape stay as
+    /// they were (nearly every collider in town stands still).
+    /// </summary>
+    internal ColliderPose CurrentPose()
+    {
+        var t = Transform;
+        if (!_poseKept || _keptPoseVersion != t.WorldVersion)
+        {
+            _keptPose = ComputePose();
+            _keptPoseVersion = t.WorldVersion;
+            _poseKept = true;
+        }
+
+        return _keptPose;
+    }
+
+    /// <summary>A change of the shape: the kept pose is worked out again.</summary>
+    protected void DropPose() => _poseKept = false;
 
     protected override void OnAttached() => Engine.Physics.Register(this);
 

@@ -32,6 +32,11 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _static = new();
     private readonly List<PendingContact> _pending = new(ContactCapacity);
     private readonly Predicate<long> _involvesDropped;
+    private Vector3[] _bodyCentres = new Vector3[ContactCapacity];
+    private Vector3[] _bodyBounds = new Vector3[ContactCapacity];
+    private Vector3[] _staticCentres = new Vector3[ContactCapacity];
+    private Vector3[] _staticBounds = new Vector3[ContactCapacity];
+    private bool _bodiesMoved;
     private HashSet<long> _touching = new(ContactCapacity);
     private HashSet<long> _found = new(ContactCapacity);
     private int _nextColliderId;
@@ -175,7 +180,7 @@ public sealed class PhysicsWorld
             var body = FindBody(collider.Transform);
             collider.StepBody = body;
             collider.StepOwner = body is null ? collider.GameObject : body.GameObject;
-            var pose = collider.ComputePose();
+            var pose = collider.CurrentPose();
             collider.StepPose = pose;
             collider.StepCentre = pose.Center;
             collider.StepBounds = pose.BoundsHalf;
@@ -239,21 +244,82 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Tests every pair with a body on at least one side, in a fixed order: each collider with a body against the
+    /// ones with a body after it, then against every static one. The centres and bounds are read from flat arrays, so
+    /// that the far pairs, nearly all of them, are turned away without touching the colliders.
+    /// </summary>
     private void FindContacts()
     {
         _pending.Clear();
-        for (var i = 0; i < _withBody.Count; i++)
+        var bodies = _withBody.Count;
+        var statics = _static.Count;
+        Fit(ref _bodyCentres, bodies);
+        Fit(ref _bodyBounds, bodies);
+        Fit(ref _staticCentres, statics);
+        Fit(ref _staticBounds, statics);
+        FillBodyCentres();
+        for (var j = 0; j < statics; j++)
+        {
+            _staticCentres[j] = _static[j].StepCentre;
+            _staticBounds[j] = _static[j].StepBounds;
+        }
+
+        for (var i = 0; i < bodies; i++)
         {
             var a = _withBody[i];
-            for (var j = i + 1; j < _withBody.Count; j++)
+            for (var j = i + 1; j < bodies; j++)
             {
-                TestPair(a, _withBody[j]);
+                if (MayTouch(_bodyCentres[i], _bodyBounds[i], _bodyCentres[j], _bodyBounds[j]))
+                {
+                    TestPair(a, _withBody[j]);
+                    RefreshMovedCentres();
+                }
             }
 
-            for (var j = 0; j < _static.Count; j++)
+            for (var j = 0; j < statics; j++)
             {
-                TestPair(a, _static[j]);
+                if (MayTouch(_bodyCentres[i], _bodyBounds[i], _staticCentres[j], _staticBounds[j]))
+                {
+                    TestPair(a, _static[j]);
+                    RefreshMovedCentres();
+                }
             }
+        }
+    }
+
+    /// <summary>The centres of the colliders with a body as they stand now (moved along with their bodies this step).</summary>
+    private void FillBodyCentres()
+    {
+        _bodiesMoved = false;
+        for (var i = 0; i < _withBody.Count; i++)
+        {
+            var c = _withBody[i];
+            _bodyCentres[i] = c.StepCentre + c.StepBody!.StepShift;
+            _bodyBounds[i] = c.StepBounds;
+        }
+    }
+
+    private void RefreshMovedCentres()
+    {
+        if (_bodiesMoved)
+        {
+            FillBodyCentres();
+        }
+    }
+
+    /// <summary>False when the pair's bounds are apart by the skin or more: such a pair never touches, whether or not it touched before.</summary>
+    private static bool MayTouch(Vector3 centreA, Vector3 boundsA, Vector3 centreB, Vector3 boundsB)
+    {
+        var gap = Vector3.Abs(centreB - centreA) - boundsA - boundsB;
+        return !(gap.X >= ContactSkin || gap.Y >= ContactSkin || gap.Z >= ContactSkin);
+    }
+
+    private static void Fit(ref Vector3[] array, int count)
+    {
+        if (array.Length < count)
+        {
+            array = new Vector3[Math.Max(count, array.Length * 2)];
         }
     }
 
@@ -264,14 +330,9 @@ public sealed class PhysicsWorld
             return;
         }
 
-        // Bounds apart by more than the skin never touch, whether or not the pair touched before.
         var centreA = a.StepBody is { } bodyA ? a.StepCentre + bodyA.StepShift : a.StepCentre;
         var centreB = b.StepBody is { } bodyB ? b.StepCentre + bodyB.StepShift : b.StepCentre;
         var gap = Vector3.Abs(centreB - centreA) - a.StepBounds - b.StepBounds;
-        if (gap.X >= ContactSkin || gap.Y >= ContactSkin || gap.Z >= ContactSkin)
-        {
-            return;
-        }
 
         var poseA = PoseNow(a);
         var poseB = PoseNow(b);
@@ -311,7 +372,7 @@ public sealed class PhysicsWorld
     /// Moves the bodies out of each other along <paramref name="normal"/> (from A to B), the lighter one
     /// further, and removes the velocity with which they approach each other.
     /// </summary>
-    private static void PushApart(Rigidbody? a, Rigidbody? b, Vector3 normal, float depth)
+    private void PushApart(Rigidbody? a, Rigidbody? b, Vector3 normal, float depth)
     {
         var weightA = InverseMass(a);
         var weightB = InverseMass(b);
@@ -340,10 +401,11 @@ public sealed class PhysicsWorld
 
     private static float InverseMass(Rigidbody? body) => body is { IsSimulated: true } ? 1f / body.Mass : 0f;
 
-    private static void Move(Rigidbody body, Vector3 offset)
+    private void Move(Rigidbody body, Vector3 offset)
     {
         body.Transform.Position += offset;
         body.StepShift += offset;
+        _bodiesMoved = true;
     }
 
     private static long PairKey(int first, int second)

@@ -5,8 +5,18 @@ namespace Curbside.Platform.Physics;
 /// <summary>A sphere whose radius grows with the largest axis of its object's lossy scale.</summary>
 public sealed class SphereCollider : Collider
 {
+    private float _radius = 0.5f;
+
     /// <summary>Radius in local units.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            DropPose();
+        }
+    }
 
     internal override ColliderPose ComputePose()
     {

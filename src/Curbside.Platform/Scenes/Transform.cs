@@ -43,6 +43,12 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Counts the times a kept world pose of this transform was dropped: while it stays the same, a world pose read
+    /// earlier is still this transform's world pose (what is worked out from it can be kept too).
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition
@@ -277,6 +283,7 @@ public sealed class Transform
         }
 
         _worldKept = false;
+        WorldVersion++;
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].DropWorld();
