@@ -37,7 +37,7 @@ public static class WaypointTrafficBuilder
 
     public static void Build(Engine engine, GameObject levelRoot, LevelData level)
     {
-        var chosen = ChosenBlocks.GetValue(level, static l => ChooseBlocks(BusyPoints(l)));
+        var chosen = ChosenBlocks.GetValue(level, static l => ChooseBlocks(l));
         for (var k = 0; k < chosen.Count; k++)
         {
             BuildLoop(engine, levelRoot.Transform, k, chosen[k], (level.Level * 3) + k);
@@ -58,7 +58,28 @@ public static class WaypointTrafficBuilder
     }
 
     /// <summary>The blocks that get a loop for a level whose route and traffic pass through <paramref name="busy"/>.</summary>
-    public static List<(int I, int J)> ChooseBlocks(IReadOnlyList<Vector3> busy)
+    public static List<(int I, int J)> ChooseBlocks(IReadOnlyList<Vector3> busy) =>
+        ChooseBlocks(corners =>
+        {
+            var nearest = new NearestPoint(corners);
+            foreach (var point in busy)
+            {
+                nearest.Visit(point);
+            }
+
+            return nearest.Distance;
+        });
+
+    /// <summary>The blocks that get a loop for <paramref name="level"/>, measured along its route and traffic loops without keeping their points.</summary>
+    public static List<(int I, int J)> ChooseBlocks(LevelData level) =>
+        ChooseBlocks(corners =>
+        {
+            var nearest = new NearestPoint(corners);
+            VisitBusyPoints(level, ref nearest);
+            return nearest.Distance;
+        });
+
+    private static List<(int I, int J)> ChooseBlocks(Func<Vector3[], float> distanceToLoop)
     {
         var candidates = new List<(int I, int J, float Distance)>();
         for (var i = 0; i < BlockModels.Count; i++)
@@ -71,7 +92,7 @@ public static class WaypointTrafficBuilder
                     continue;
                 }
 
-                var distance = DistanceToLoop(Corners(i, j), busy);
+                var distance = distanceToLoop(Corners(i, j));
                 if (distance >= Clearance)
                 {
                     candidates.Add((i, j, distance));
@@ -100,17 +121,89 @@ public static class WaypointTrafficBuilder
     /// <summary>Points every metre along the level's route and along each of its traffic loops.</summary>
     public static List<Vector3> BusyPoints(LevelData level)
     {
-        var points = new List<Vector3>();
-        AddAlong(points, level.Route, closed: false);
-        foreach (var traffic in level.Traffic)
-        {
-            AddAlong(points, traffic.Loop, closed: true);
-        }
-
-        return points;
+        var points = new PointList(new List<Vector3>());
+        VisitBusyPoints(level, ref points);
+        return points.Points;
     }
 
-    private static void AddAlong(List<Vector3> points, IReadOnlyList<Vector3> line, bool closed)
+    /// <summary>What is done with each busy point: kept in a list, or measured against a loop.</summary>
+    private interface IPointVisitor
+    {
+        void Visit(Vector3 point);
+    }
+
+    private readonly struct PointList(List<Vector3> points) : IPointVisitor
+    {
+        public List<Vector3> Points { get; } = points;
+
+        public void Visit(Vector3 point) => Points.Add(point);
+    }
+
+    /// <summary>The smallest ground distance from the points visited to a closed loop.</summary>
+    private struct NearestPoint(Vector3[] loop) : IPointVisitor
+    {
+        public float Distance { get; private set; } = float.MaxValue;
+
+        public void Visit(Vector3 point)
+        {
+            var q = new Vector2(point.X, point.Z);
+            for (var s = 0; s < loop.Length; s++)
+            {
+                var a = new Vector2(loop[s].X, loop[s].Z);
+                var b = new Vector2(loop[(s + 1) % loop.Length].X, loop[(s + 1) % loop.Length].Z);
+                var ab = b - a;
+                var t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
+                Distance = MathF.Min(Distance, Vector2.Distance(q, a + (ab * t)));
+            }
+        }
+    }
+
+    // The route, then each traffic loop once (the cars of one stream share theirs).
+    private static void VisitBusyPoints<T>(LevelData level, ref T visitor)
+        where T : struct, IPointVisitor
+    {
+        VisitAlong(level.Route, closed: false, ref visitor);
+        for (var k = 0; k < level.Traffic.Count; k++)
+        {
+            var loop = level.Traffic[k].Loop;
+            var seen = false;
+            for (var earlier = 0; earlier < k && !seen; earlier++)
+            {
+                seen = SameLine(level.Traffic[earlier].Loop, loop);
+            }
+
+            if (!seen)
+            {
+                VisitAlong(loop, closed: true, ref visitor);
+            }
+        }
+    }
+
+    private static bool SameLine(IReadOnlyList<Vector3> a, IReadOnlyList<Vector3> b)
+    {
+        if (ReferenceEquals(a, b))
+        {
+            return true;
+        }
+
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void VisitAlong<T>(IReadOnlyList<Vector3> line, bool closed, ref T visitor)
+        where T : struct, IPointVisitor
     {
         var segments = closed ? line.Count : line.Count - 1;
         for (var s = 0; s < segments; s++)
@@ -120,34 +213,14 @@ public static class WaypointTrafficBuilder
             var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / SampleSpacing));
             for (var k = 0; k < steps; k++)
             {
-                points.Add(Vector3.Lerp(a, b, k / (float)steps));
+                visitor.Visit(Vector3.Lerp(a, b, k / (float)steps));
             }
         }
 
         if (line.Count > 0)
         {
-            points.Add(line[^1]);
+            visitor.Visit(line[^1]);
         }
-    }
-
-    /// <summary>Smallest ground distance from any of <paramref name="points"/> to the closed loop.</summary>
-    private static float DistanceToLoop(Vector3[] loop, IReadOnlyList<Vector3> points)
-    {
-        var best = float.MaxValue;
-        for (var s = 0; s < loop.Length; s++)
-        {
-            var a = new Vector2(loop[s].X, loop[s].Z);
-            var b = new Vector2(loop[(s + 1) % loop.Length].X, loop[(s + 1) % loop.Length].Z);
-            var ab = b - a;
-            for (var p = 0; p < points.Count; p++)
-            {
-                var q = new Vector2(points[p].X, points[p].Z);
-                var t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
-                best = MathF.Min(best, Vector2.Distance(q, a + (ab * t)));
-            }
-        }
-
-        return best;
     }
 
     private static void BuildLoop(Engine engine, Transform root, int index, (int I, int J) block, int variant)

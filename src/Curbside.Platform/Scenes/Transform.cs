@@ -9,7 +9,8 @@ namespace Curbside.Platform.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most objects have none.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -41,7 +42,7 @@ public sealed class Transform
         }
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>
     /// Counts the times a kept world pose of this transform was dropped: while it stays the same, a world pose read
@@ -49,7 +50,7 @@ public sealed class Transform
     /// </summary>
     internal int WorldVersion { get; private set; }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : _children[index];
 
     public Vector3 LocalPosition
     {
@@ -193,9 +194,13 @@ public sealed class Transform
         var wasActive = GameObject.ActiveInHierarchy;
         var worldPos = Position;
         var worldRot = Rotation;
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            (parent._children ??= new List<Transform>()).Add(this);
+        }
+
         DropWorld();
         if (keepWorldPose)
         {
@@ -243,7 +248,7 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = null;
         DropWorld();
     }
@@ -284,11 +289,11 @@ public sealed class Transform
 
         _worldKept = false;
         WorldVersion++;
-        for (var i = 0; i < _children.Count; i++)
+        for (var i = 0; i < ChildCount; i++)
         {
-            _children[i].DropWorld();
+            _children![i].DropWorld();
         }
     }
 
-    internal IReadOnlyList<Transform> Children => _children;
+    internal IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
 }
