@@ -4,6 +4,7 @@ using Curbside.Game.Scenes;
 using Curbside.Platform;
 using Curbside.Platform.Device;
 using Curbside.Platform.Logging;
+using Curbside.Platform.Scenes;
 using Curbside.Platform.Services;
 using Curbside.Platform.Storage;
 
@@ -42,12 +43,13 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Loads the first scene of the build list, as at app start; meanwhile a worker thread makes the town's
-    /// models, which the gameplay scene needs first.
+    /// Loads the first scene of the build list, as at app start; meanwhile worker threads make the town's models,
+    /// which the gameplay scene needs first, and the behaviour types' tables, which the first load of each scene would otherwise make.
     /// </summary>
     public static void Start(Engine engine)
     {
         _ = Task.Run(TownBuilder.PrepareModels);
+        _ = Task.Run(static () => BehaviourTypes.Prepare(typeof(GameBoot).Assembly, typeof(Engine).Assembly));
         engine.Scenes.LoadNow(SceneIndex.Startup);
     }
 }

@@ -3,21 +3,34 @@ using System.Globalization;
 namespace Curbside.Game.Foundation;
 
 /// <summary>
-/// Times as the player reads them ("1:07"), built once for the first hour so that a running clock on the
-/// screen makes no new strings while it counts.
+/// Times as the player reads them ("1:07"), also written into a buffer of the caller's, so that a running clock on
+/// the screen makes no new strings while it counts.
 /// </summary>
 public static class ClockText
 {
-    /// <summary>Whole seconds the table covers; longer times read as the last entry.</summary>
+    /// <summary>Whole seconds a clock shows at most; longer times read as the last of them, "59:59".</summary>
     public const int Span = 3600;
 
-    private static readonly string[] Table = Build();
+    /// <summary>Room that <see cref="Seconds(int, Span{char})"/> needs at most.</summary>
+    public const int SecondsRoom = 8;
 
     /// <summary>Minutes and whole seconds, "m:ss"; negative times read "0:00".</summary>
     public static string Seconds(double seconds)
     {
-        var whole = double.IsFinite(seconds) ? (int)Math.Clamp(Math.Floor(seconds), 0, Span - 1) : 0;
-        return Table[whole];
+        Span<char> text = stackalloc char[SecondsRoom];
+        return new string(text[..Seconds(WholeSeconds(seconds), text)]);
+    }
+
+    /// <summary>The whole seconds a clock shows for <paramref name="seconds"/>: 0 to <see cref="Span"/> - 1.</summary>
+    public static int WholeSeconds(double seconds) => double.IsFinite(seconds) ? (int)Math.Clamp(Math.Floor(seconds), 0, Span - 1) : 0;
+
+    /// <summary>Writes "m:ss" for <paramref name="whole"/> seconds (see <see cref="WholeSeconds"/>) into <paramref name="into"/>; returns its length.</summary>
+    public static int Seconds(int whole, Span<char> into)
+    {
+        (whole / 60).TryFormat(into, out var length, default, CultureInfo.InvariantCulture);
+        into[length++] = ':';
+        (whole % 60).TryFormat(into[length..], out var secondsLength, "00", CultureInfo.InvariantCulture);
+        return length + secondsLength;
     }
 
     /// <summary>Minutes, seconds and tenths, "m:ss.t", for records and the win card.</summary>
@@ -43,16 +56,5 @@ public static class ClockText
         into[length++] = '.';
         into[length++] = (char)('0' + (rest % 10));
         return length;
-    }
-
-    private static string[] Build()
-    {
-        var table = new string[Span];
-        for (var s = 0; s < Span; s++)
-        {
-            table[s] = (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
-        }
-
-        return table;
     }
 }

@@ -36,6 +36,22 @@ public static class CrossingForecast
         var path = Sample(route);
         for (var t = 0; t < loops.Count; t++)
         {
+            // The cars of one stream share their loop: its crossings are found once and given to each of them.
+            var first = FirstOnLoop(loops, t);
+            if (first < t)
+            {
+                var found = crossings.Count;
+                for (var c = 0; c < found; c++)
+                {
+                    if (crossings[c].Traffic == first)
+                    {
+                        crossings.Add(crossings[c] with { Traffic = t });
+                    }
+                }
+
+                continue;
+            }
+
             var loop = Sample(loops[t]);
             var last = float.NegativeInfinity;
             for (var i = 0; i + 1 < path.Count; i++)
@@ -126,6 +142,17 @@ public static class CrossingForecast
     {
         var wrapped = value % length;
         return wrapped < 0f ? wrapped + length : wrapped;
+    }
+
+    private static int FirstOnLoop(IReadOnlyList<Route> loops, int t)
+    {
+        var first = 0;
+        while (!ReferenceEquals(loops[first], loops[t]))
+        {
+            first++;
+        }
+
+        return first;
     }
 
     private static List<(Vector3 Point, float Distance)> Sample(Route route)

@@ -49,7 +49,7 @@ public class LevelHud : Behaviour
     private RouteMover? _mover;
     private int _shownCash = int.MinValue;
     private int _shownStop = -1;
-    private string? _shownTime;
+    private int _shownSeconds = -1;
     private double _endedAt;
 
     /// <summary>Whether the clock has stopped (the level has ended).</summary>
@@ -141,11 +141,12 @@ public class LevelHud : Behaviour
 
     private void RunClock()
     {
-        var text = ClockText.Seconds(LevelSeconds);
-        if (!ReferenceEquals(text, _shownTime) && timerLabel is not null)
+        var whole = ClockText.WholeSeconds(LevelSeconds);
+        if (whole != _shownSeconds && timerLabel is not null)
         {
-            _shownTime = text;
-            timerLabel.Text = text;
+            _shownSeconds = whole;
+            Span<char> text = stackalloc char[ClockText.SecondsRoom];
+            timerLabel.SetText(text[..ClockText.Seconds(whole, text)]);
         }
     }
 

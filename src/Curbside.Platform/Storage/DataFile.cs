@@ -30,6 +30,12 @@ public sealed class DataFile
     /// </summary>
     public byte[]? Read()
     {
+        // A first run has none: said without an exception, which costs a run's first one dearly.
+        if (FileKinds.Of(FilePath) == FileKind.Missing)
+        {
+            return null;
+        }
+
         try
         {
             return File.ReadAllBytes(FilePath);

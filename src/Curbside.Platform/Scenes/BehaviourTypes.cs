@@ -1,0 +1,36 @@
+using System.Reflection;
+using Curbside.Platform.Timing;
+
+namespace Curbside.Platform.Scenes;
+
+/// <summary>
+/// Works out once per run, for every behaviour type of the game's assemblies, the frame steps it has code for and
+/// the invokers of its operations (found by reflection), so that a scene load finds them ready instead of making
+/// them when its first behaviour of a type is added. Meant for a worker thread at start-up; a type a load needs
+/// before the worker reached it is worked out by the load, as without it.
+/// </summary>
+public static class BehaviourTypes
+{
+    private static int s_started;
+
+    /// <summary>Prepares the behaviour types of <paramref name="assemblies"/>; later calls in the same process do nothing.</summary>
+    public static void Prepare(params Assembly[] assemblies)
+    {
+        if (Interlocked.Exchange(ref s_started, 1) == 1)
+        {
+            return;
+        }
+
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.IsSubclassOf(typeof(Behaviour)) && !type.IsAbstract && !type.ContainsGenericParameters)
+                {
+                    OperationLookup.Prepare(type);
+                    BehaviourSteps.For(type);
+                }
+            }
+        }
+    }
+}
