@@ -9,7 +9,8 @@ namespace Curbside.Desktop.Rendering;
 /// drawn see-through and a model round the camera is left out, each easing out and back over a fraction of a second.
 /// Such models are drawn part by part through the primitive shapes after everything else, blended, so whatever
 /// stands behind them shows. Any model counts except the car and what it carries; a model hanging from a faded one
-/// (a lamp's bulb) fades with it.
+/// (a lamp's bulb) fades with it. For diagnosis, the environment variable <see cref="OffVariable"/> set to "off" turns
+/// the clearing off (every model is drawn as usual), so a picture shows what the camera would see without it.
 /// </summary>
 public sealed class SightClearing
 {
@@ -32,6 +33,11 @@ public sealed class SightClearing
     private Vector3 _sightEnd;
     private float _dt;
 
+    /// <summary>The environment variable that turns the clearing off when it says "off".</summary>
+    public const string OffVariable = "CURBSIDE_SIGHT_CLEARING";
+
+    private readonly bool _enabled = !string.Equals(Environment.GetEnvironmentVariable(OffVariable), "off", StringComparison.OrdinalIgnoreCase);
+
     public SightClearing(PrimitiveGeometry[] geometry)
     {
         _shapes = new InstancedMesh<InstanceData>[geometry.Length];
@@ -53,7 +59,7 @@ public sealed class SightClearing
         }
 
         Array.Clear(_seen);
-        _subject = subject is { GameObject.IsDestroyed: false } ? subject : null;
+        _subject = _enabled && subject is { GameObject.IsDestroyed: false } ? subject : null;
         _eye = eye;
         _sightEnd = _subject is null ? eye : ViewObstruction.SightEnd(eye, _subject.Position);
         _dt = dt;

@@ -69,6 +69,7 @@ public static class GameplaySceneBuilder
             {
                 playedStart = level.StartPosition;
                 LevelContentBuilder.Build(engine, levels[^1], level, routes[^1].GetComponent<Route>()!);
+                StopMessages.Apply(mission, index, level, routes[^1].GetComponent<Route>()!);
             WaypointTrafficBuilder.Build(engine, levels[^1], level);
                 var look = levels[^1].AddComponent<LevelAtmosphere>();
                 look.time = level.Time;

@@ -24,14 +24,18 @@ public static class CurbsideProcess
     /// servers starting at the same moment (other test runs on the machine) cannot take it or end it under the
     /// game. A server that could not start or went away before the window opened is tried again on another number.
     /// </summary>
-    public static async Task<(int Code, string Output, string Errors)> RunGameInVirtualDisplay(params string[] gameArgs)
+    public static Task<(int Code, string Output, string Errors)> RunGameInVirtualDisplay(params string[] gameArgs) =>
+        RunGameInVirtualDisplay(new Dictionary<string, string>(), gameArgs);
+
+    /// <summary>As <see cref="RunGameInVirtualDisplay(string[])"/>, with these environment variables set for the game.</summary>
+    public static async Task<(int Code, string Output, string Errors)> RunGameInVirtualDisplay(IReadOnlyDictionary<string, string> environment, params string[] gameArgs)
     {
         var result = (Code: 0, Output: string.Empty, Errors: string.Empty);
         for (var attempt = 0; attempt < 4; attempt++)
         {
             var display = Random.Shared.Next(1000, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var args = new[] { "-n", display, "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Dll() }.Concat(gameArgs);
-            result = await Run(VirtualDisplayFactAttribute.XvfbRun!, args);
+            result = await Run(VirtualDisplayFactAttribute.XvfbRun!, args, environment: environment);
             // raylib writes its own warnings (a display that could not be opened) to standard output.
             var lostServer = result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
                 result.Errors.Contains("Failed to initialize GLFW", StringComparison.Ordinal) ||
@@ -46,9 +50,15 @@ public static class CurbsideProcess
     }
 
     /// <summary>Runs a program to its end (<paramref name="minutes"/> at most) and returns its exit code, standard output and standard error.</summary>
-    public static async Task<(int Code, string Output, string Errors)> Run(string program, IEnumerable<string> args, bool withoutDisplay = false, int minutes = 2)
+    public static async Task<(int Code, string Output, string Errors)> Run(string program, IEnumerable<string> args, bool withoutDisplay = false, int minutes = 2, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var process = Process.Start(Info(program, args, withoutDisplay))!;
+        var start = Info(program, args, withoutDisplay);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        using var process = Process.Start(start)!;
         return await Finish(process, minutes);
     }
 
