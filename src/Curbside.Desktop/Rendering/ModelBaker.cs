@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace Curbside.Desktop.Rendering;
 
-/// <summary>Merges a model's parts into one vertex-coloured, indexed mesh, so a kind draws as one instanced call.</summary>
+/// <summary>
+/// Merges a model's parts into one vertex-coloured, indexed mesh, so a kind draws as one instanced call. The vertex
+/// work (<see cref="Prepare"/>) reads only what the baker was made with and may run on any thread, several at once;
+/// the upload does not.
+/// </summary>
 public sealed unsafe class ModelBaker
 {
     private readonly PrimitiveGeometry[] _geometry;
@@ -43,13 +47,17 @@ public sealed unsafe class ModelBaker
     /// <summary>Flat models wider than one and a half times this are baked as square pieces of this size.</summary>
     public const float PieceSize = 20f;
 
-    public BakedModel Bake(IReadOnlyList<ModelPart> parts)
+    /// <summary>Bakes and uploads a model at once (the OpenGL thread only).</summary>
+    public BakedModel Bake(IReadOnlyList<ModelPart> parts) => Prepare(parts).Upload();
+
+    /// <summary>Makes a model's meshes without uploading them (any thread).</summary>
+    public PreparedModel Prepare(IReadOnlyList<ModelPart> parts)
     {
         var extent = PartExtent(parts);
         var flat = extent.Y < FlatModelHeight && MathF.Max(extent.X, extent.Z) > FlatModelWidth;
         if (!flat || MathF.Max(extent.X, extent.Z) < PieceSize * 1.5f)
         {
-            return Bake(parts, flat);
+            return Prepare(parts, flat);
         }
 
         // Each part goes to the square its centre lies in, so what is out of view or behind buildings is left out piece by piece.
@@ -65,16 +73,16 @@ public sealed unsafe class ModelBaker
             square.Add(parts[i]);
         }
 
-        var pieces = new List<BakedModel>();
+        var pieces = new List<PreparedModel>();
         foreach (var square in squares.Values)
         {
-            pieces.Add(Bake(square, flat: true));
+            pieces.Add(Prepare(square, flat: true));
         }
 
-        return new BakedModel(pieces.ToArray(), parts.Count);
+        return new PreparedModel(pieces.ToArray(), parts.Count);
     }
 
-    private BakedModel Bake(IReadOnlyList<ModelPart> parts, bool flat)
+    private PreparedModel Prepare(IReadOnlyList<ModelPart> parts, bool flat)
     {
         var radius = 0f;
         for (var i = 0; i < parts.Count; i++)
@@ -83,7 +91,7 @@ public sealed unsafe class ModelBaker
         }
 
         var bounds = default(ModelBounds);
-        var near = new MeshPair(Build(parts, false, FarRule.None, flat, 0f, ref bounds), Build(parts, true, FarRule.None, flat, 0f, ref bounds));
+        var near = new PreparedModel.MeshSet(Build(parts, false, FarRule.None, flat, 0f, ref bounds), Build(parts, true, FarRule.None, flat, 0f, ref bounds));
         var far = flat
             ? new FarRule(0f, 0f, MarkingWidth)
             : new FarRule(radius * FarDetailFraction, radius >= BigModelRadius ? LargestVolume(parts) * SecondaryVolumeFraction : 0f);
@@ -109,8 +117,9 @@ public sealed unsafe class ModelBaker
         var ignored = default(ModelBounds);
         // A flat model's wide rounded pieces keep their outline far away.
         var coarseBelow = flat ? 0f : radius * CoarseCylinderFraction;
-        var farMeshes = farDetailSize > 0f ? new MeshPair(Build(parts, false, far, flat, coarseBelow, ref ignored), Build(parts, true, far, flat, coarseBelow, ref ignored)) : near;
-        return new BakedModel(near, farMeshes, bounds, farDetailSize, flat, occluders.ToArray(), parts.Count);
+        var farIsNear = farDetailSize <= 0f;
+        var farMeshes = farIsNear ? default : new PreparedModel.MeshSet(Build(parts, false, far, flat, coarseBelow, ref ignored), Build(parts, true, far, flat, coarseBelow, ref ignored));
+        return new PreparedModel(near, farMeshes, farIsNear, bounds, farDetailSize, flat, occluders.ToArray(), parts.Count);
     }
 
     /// <summary>The part's matrix: size, then rotation, then offset.</summary>
@@ -210,7 +219,7 @@ public sealed unsafe class ModelBaker
         return bounds.Max - bounds.Min;
     }
 
-    private InstancedMesh<InstanceData>? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool flat, float coarseBelow, ref ModelBounds bounds)
+    private Mesh? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool flat, float coarseBelow, ref ModelBounds bounds)
     {
         var vertexCount = 0;
         var indexCount = 0;
@@ -276,8 +285,7 @@ public sealed unsafe class ModelBaker
             }
         }
 
-        Raylib.UploadMesh(ref mesh, false);
-        return new InstancedMesh<InstanceData>(mesh);
+        return mesh;
     }
 
     private static void Write(Mesh mesh, int v, Vector3 position, Vector3 normal, in Matrix4x4 matrix, in ModelPart part, ref ModelBounds bounds)

@@ -12,7 +12,8 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene from the active camera with the highest depth: the sky, every visible model
 /// (one instanced call per model kind and per primitive shape), glows and particles. It only reads the
-/// scene. Models of a kind are merged into one mesh the first time the kind is seen; one-off models
+/// scene. Models of a kind are merged into one mesh once, before the first frame of the first scene that holds
+/// the kind (or when a model of a new kind turns up later); one-off models
 /// are drawn part by part through the shared primitive meshes. Models between the follow camera and its car
 /// are drawn see-through last (<see cref="SightClearing"/>).
 /// </summary>
@@ -28,6 +29,8 @@ public sealed unsafe class SceneRenderer
     private readonly Dictionary<string, BakedModel> _baked = new(StringComparer.Ordinal);
     private readonly List<BakedModel> _bakedList = new();
     private readonly ModelBaker _baker;
+    private readonly Dictionary<string, ModelRenderer> _toBake = new(StringComparer.Ordinal);
+    private int _bakedAtLoad = -1;
     private readonly LitProgram _lit;
     private readonly LitProgram _litWithLights;
     private readonly BillboardPainter _billboards;
@@ -80,6 +83,7 @@ public sealed unsafe class SceneRenderer
     /// <summary>Draws the sky and the scene; call between BeginDrawing and the UI.</summary>
     public void Draw(Engine engine, int width, int height)
     {
+        BakeLoadedKinds();
         var camera = Gather(out var lighting);
         lighting ??= DefaultLighting;
         var skyTop = ColorMath.ToRaylib(lighting.SkyTop);
@@ -384,17 +388,75 @@ public sealed unsafe class SceneRenderer
         if (!_baked.TryGetValue(model.Kind, out var baked))
         {
             baked = _baker.Bake(model.Parts);
-            _baked.Add(model.Kind, baked);
-            AddToDrawList(baked);
-            for (var k = 0; k < baked.Pieces.Length; k++)
-            {
-                AddToDrawList(baked.Pieces[k]);
-            }
-
-            _log.Debug("Baked model kind " + model.Kind + " from " + model.Parts.Count + " parts");
+            Keep(model, baked);
         }
 
         return baked.SourceCount == model.Parts.Count ? baked : null;
+    }
+
+    /// <summary>
+    /// Once a scene has loaded, bakes every model kind in it that is not baked yet, its inactive objects' too (the
+    /// active ones first, as a frame would meet them): the vertex work in parallel on worker threads, the uploads
+    /// here. Later frames of the scene then bake nothing.
+    /// </summary>
+    private void BakeLoadedKinds()
+    {
+        var loads = _engine.Scenes.LoadCount;
+        if (loads == _bakedAtLoad)
+        {
+            return;
+        }
+
+        _bakedAtLoad = loads;
+        _toBake.Clear();
+        var objects = _engine.ObjectsInOrder;
+        foreach (var active in (ReadOnlySpan<bool>)[true, false])
+        {
+            for (var i = 0; i < objects.Count; i++)
+            {
+                if (objects[i].IsDestroyed || objects[i].ActiveInHierarchy != active)
+                {
+                    continue;
+                }
+
+                var components = objects[i].Components;
+                for (var c = 0; c < components.Count; c++)
+                {
+                    if (components[c] is ModelRenderer { Kind.Length: > 0, Parts.Count: > 0 } model && !_baked.ContainsKey(model.Kind) && !_toBake.ContainsKey(model.Kind))
+                    {
+                        _toBake.Add(model.Kind, model);
+                    }
+                }
+            }
+        }
+
+        if (_toBake.Count == 0)
+        {
+            return;
+        }
+
+        var models = new ModelRenderer[_toBake.Count];
+        _toBake.Values.CopyTo(models, 0);
+        var prepared = new PreparedModel[models.Length];
+        Parallel.For(0, models.Length, i => prepared[i] = _baker.Prepare(models[i].Parts));
+        for (var i = 0; i < models.Length; i++)
+        {
+            Keep(models[i], prepared[i].Upload());
+        }
+
+        _toBake.Clear();
+    }
+
+    private void Keep(ModelRenderer model, BakedModel baked)
+    {
+        _baked.Add(model.Kind, baked);
+        AddToDrawList(baked);
+        for (var k = 0; k < baked.Pieces.Length; k++)
+        {
+            AddToDrawList(baked.Pieces[k]);
+        }
+
+        _log.Debug("Baked model kind " + model.Kind + " from " + model.Parts.Count + " parts");
     }
 
     /// <summary>Small models first, wide flat ones (ground, roads) last, so hidden ground is rejected by the depth test.</summary>
