@@ -205,6 +205,7 @@ public static class WindowHost
         }
 
         Rlgl.DrawRenderBatchActive();
+        RasterStart.Now();
         stats?.Lap(FrameStats.Scene);
 
         // The engine laid the widgets out as the last step of its frame; drawing only reads them.
