@@ -527,9 +527,8 @@ public sealed unsafe class SceneRenderer
 
             _chosenLights[count] = nearest;
             _lightPositions[count] = new Vector4(nearest.Transform.Position, MathF.Max(0.1f, nearest.Range));
-            // The shader takes the colour times the intensity, and one over the reach.
             var c = ColorMath.ToVector3(nearest.Color);
-            _lightColors[count] = new Vector4(c * nearest.Intensity, 1f / _lightPositions[count].W);
+            _lightColors[count] = new Vector4(c, nearest.Intensity);
         }
 
         Array.Clear(_chosenLights);

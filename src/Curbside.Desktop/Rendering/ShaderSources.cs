@@ -93,10 +93,10 @@ public static class ShaderSources
         uniform vec4 lightPositionRange[8];
         uniform vec4 lightColor[8];
         // A grid of cells over the ground, each listing the lights that reach it: the count in the low four
-        // bits, then three bits per light index. One int a cell: a fragment fetches one value, not a vector.
+        // bits, then three bits per light index.
         uniform vec2 lightGridOrigin;
         uniform float lightGridScale;
-        uniform int lightCells[256];
+        uniform ivec4 lightCells[64];
         #endif
 
         out vec4 finalColor;
@@ -111,19 +111,16 @@ public static class ShaderSources
                 bool inGrid = all(greaterThanEqual(gridAt, vec2(0.0))) && all(lessThan(gridAt, vec2(16.0)));
                 ivec2 cellAt = clamp(ivec2(gridAt), ivec2(0), ivec2(15));
                 int cellIndex = cellAt.y * 16 + cellAt.x;
-                int cell = lightCells[cellIndex];
+                int cell = lightCells[cellIndex >> 2][cellIndex & 3];
                 int cellLights = inGrid ? (cell & 15) : 0;
                 vec3 lamps = vec3(0.0);
                 for (int k = 0; k < cellLights; k++)
                 {
                     int i = (cell >> (4 + 3 * k)) & 7;
-                    // One inverse square root gives the distance and the direction; the colour carries the
-                    // intensity and the alpha one over the reach, so no division is left.
                     vec3 toLight = lightPositionRange[i].xyz - worldPosition;
-                    float distanceSquared = max(dot(toLight, toLight), 1e-8);
-                    float inverseDistance = inversesqrt(distanceSquared);
-                    float fade = max(1.0 - distanceSquared * inverseDistance * lightColor[i].a, 0.0);
-                    lamps += lightColor[i].rgb * (fade * fade * max(dot(faceNormal, toLight), 0.0) * inverseDistance);
+                    float d = length(toLight);
+                    float fade = clamp(1.0 - d / lightPositionRange[i].w, 0.0, 1.0);
+                    lamps += lightColor[i].rgb * (fade * fade) * max(dot(faceNormal, toLight / max(d, 1e-4)), 0.0) * lightColor[i].a;
                 }
 
                 color += albedo.rgb * lamps;
