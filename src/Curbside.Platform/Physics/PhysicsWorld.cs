@@ -32,10 +32,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _static = new();
     private readonly List<PendingContact> _pending = new(ContactCapacity);
     private readonly Predicate<long> _involvesDropped;
-    private Vector3[] _bodyCentres = new Vector3[ContactCapacity];
-    private Vector3[] _bodyBounds = new Vector3[ContactCapacity];
-    private Vector3[] _staticCentres = new Vector3[ContactCapacity];
-    private Vector3[] _staticBounds = new Vector3[ContactCapacity];
+    private readonly ShapeBounds _bodyShapes = new();
+    private readonly ShapeBounds _staticShapes = new();
     private bool _bodiesMoved;
     private HashSet<long> _touching = new(ContactCapacity);
     private HashSet<long> _found = new(ContactCapacity);
@@ -246,80 +244,60 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Tests every pair with a body on at least one side, in a fixed order: each collider with a body against the
-    /// ones with a body after it, then against every static one. The centres and bounds are read from flat arrays, so
-    /// that the far pairs, nearly all of them, are turned away without touching the colliders.
+    /// ones with a body after it, then against every static one. The centres and bounds are read from flat arrays,
+    /// several pairs at a time, so that the far pairs, nearly all of them, are turned away without touching the colliders.
     /// </summary>
     private void FindContacts()
     {
         _pending.Clear();
         var bodies = _withBody.Count;
-        var statics = _static.Count;
-        Fit(ref _bodyCentres, bodies);
-        Fit(ref _bodyBounds, bodies);
-        Fit(ref _staticCentres, statics);
-        Fit(ref _staticBounds, statics);
-        FillBodyCentres();
-        for (var j = 0; j < statics; j++)
+        FillBodyShapes();
+        _staticShapes.Clear(_static.Count);
+        for (var j = 0; j < _static.Count; j++)
         {
-            _staticCentres[j] = _static[j].StepCentre;
-            _staticBounds[j] = _static[j].StepBounds;
+            _staticShapes.Set(j, _static[j].StepCentre, _static[j].StepBounds);
         }
 
         for (var i = 0; i < bodies; i++)
         {
-            var a = _withBody[i];
-            for (var j = i + 1; j < bodies; j++)
+            TestAgainst(i, _withBody, _bodyShapes, i + 1);
+            TestAgainst(i, _static, _staticShapes, 0);
+        }
+    }
+
+    /// <summary>Tests collider <paramref name="i"/> with a body against <paramref name="others"/> from <paramref name="from"/> on, in order.</summary>
+    private void TestAgainst(int i, List<Collider> others, ShapeBounds shapes, int from)
+    {
+        var a = _withBody[i];
+        var j = from;
+        while (true)
+        {
+            // A pair that touched may have moved bodies: from the next pair on, the centres are read again.
+            j = shapes.NextThatMayTouch(_bodyShapes.Centre(i), _bodyShapes.Bounds(i), j, ContactSkin);
+            if (j < 0)
             {
-                if (MayTouch(_bodyCentres[i], _bodyBounds[i], _bodyCentres[j], _bodyBounds[j]))
-                {
-                    TestPair(a, _withBody[j]);
-                    RefreshMovedCentres();
-                }
+                return;
             }
 
-            for (var j = 0; j < statics; j++)
+            TestPair(a, others[j]);
+            if (_bodiesMoved)
             {
-                if (MayTouch(_bodyCentres[i], _bodyBounds[i], _staticCentres[j], _staticBounds[j]))
-                {
-                    TestPair(a, _static[j]);
-                    RefreshMovedCentres();
-                }
+                FillBodyShapes();
             }
+
+            j++;
         }
     }
 
     /// <summary>The centres of the colliders with a body as they stand now (moved along with their bodies this step).</summary>
-    private void FillBodyCentres()
+    private void FillBodyShapes()
     {
         _bodiesMoved = false;
+        _bodyShapes.Clear(_withBody.Count);
         for (var i = 0; i < _withBody.Count; i++)
         {
             var c = _withBody[i];
-            _bodyCentres[i] = c.StepCentre + c.StepBody!.StepShift;
-            _bodyBounds[i] = c.StepBounds;
-        }
-    }
-
-    private void RefreshMovedCentres()
-    {
-        if (_bodiesMoved)
-        {
-            FillBodyCentres();
-        }
-    }
-
-    /// <summary>False when the pair's bounds are apart by the skin or more: such a pair never touches, whether or not it touched before.</summary>
-    private static bool MayTouch(Vector3 centreA, Vector3 boundsA, Vector3 centreB, Vector3 boundsB)
-    {
-        var gap = Vector3.Abs(centreB - centreA) - boundsA - boundsB;
-        return !(gap.X >= ContactSkin || gap.Y >= ContactSkin || gap.Z >= ContactSkin);
-    }
-
-    private static void Fit(ref Vector3[] array, int count)
-    {
-        if (array.Length < count)
-        {
-            array = new Vector3[Math.Max(count, array.Length * 2)];
+            _bodyShapes.Set(i, c.StepCentre + c.StepBody!.StepShift, c.StepBounds);
         }
     }
 
@@ -333,6 +311,10 @@ public sealed class PhysicsWorld
         var centreA = a.StepBody is { } bodyA ? a.StepCentre + bodyA.StepShift : a.StepCentre;
         var centreB = b.StepBody is { } bodyB ? b.StepCentre + bodyB.StepShift : b.StepCentre;
         var gap = Vector3.Abs(centreB - centreA) - a.StepBounds - b.StepBounds;
+        if (gap.X >= ContactSkin || gap.Y >= ContactSkin || gap.Z >= ContactSkin)
+        {
+            return;
+        }
 
         var poseA = PoseNow(a);
         var poseB = PoseNow(b);
