@@ -148,13 +148,9 @@ public sealed class DrivePlanner
     {
         route.Evaluate(s, out var p, out var heading);
         var own = new Footprint(p, heading, HalfLength + Margin, HalfWidth + Margin);
-        for (var c = 0; c < traffic.Cars; c++)
+        for (var near = traffic.CarsNear(own.Centre, own.Reach, n); near != 0; near &= near - 1)
         {
-            if (!traffic.MayReach(c, own.Centre, own.Reach, n))
-            {
-                continue;
-            }
-
+            var c = BitOperations.TrailingZeroCount(near);
             for (var w = 0; w < traffic.Ways(c); w++)
             {
                 if (own.Overlaps(traffic.At(c, w, n)))
@@ -180,13 +176,9 @@ public sealed class DrivePlanner
 
         var taken = false;
         var last = Math.Min(TrafficForecast.Steps, n + CrossingSlack);
-        for (var c = 0; c < traffic.Cars && !taken; c++)
+        for (var near = traffic.CarsNear(crossing.Centre, crossing.Reach, last); near != 0 && !taken; near &= near - 1)
         {
-            if (!traffic.MayReach(c, crossing.Centre, crossing.Reach, last))
-            {
-                continue;
-            }
-
+            var c = BitOperations.TrailingZeroCount(near);
             for (var w = 0; w < traffic.Ways(c) && !taken; w++)
             {
                 taken = TakenSoon(crossing, traffic, c, w, n);

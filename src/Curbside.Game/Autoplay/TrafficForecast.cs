@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Curbside.Game.World;
 
 namespace Curbside.Game.Autoplay;
@@ -45,7 +46,10 @@ public sealed class TrafficForecast
     private readonly ForecastPath[] _plannedWays = new ForecastPath[TrafficWatch.MaxCars * MaxWays];
     private readonly int[] _ways = new int[TrafficWatch.MaxCars];
     private readonly bool[] _filled = new bool[TrafficWatch.MaxCars];
-    private readonly Vector2[] _origins = new Vector2[TrafficWatch.MaxCars];
+    // Where each car was seen and how far it may get per step, one array per figure so that eight cars are looked at
+    // at once; a car that goes nowhere stands infinitely far away.
+    private readonly float[] _originX = new float[TrafficWatch.MaxCars];
+    private readonly float[] _originZ = new float[TrafficWatch.MaxCars];
     private readonly float[] _reachPerStep = new float[TrafficWatch.MaxCars];
     private float _footprintReach;
     private float _margin;
@@ -69,21 +73,41 @@ public sealed class TrafficForecast
     }
 
     /// <summary>
-    /// False when a circle round <paramref name="centre"/> (x, z) of radius <paramref name="reach"/> is sure to touch
-    /// none of car <paramref name="car"/>'s footprints on any way up to step <paramref name="step"/>: each footprint's
-    /// centre lies within the distance the car has driven by then of where it was seen. True otherwise (and for
-    /// anything not a number).
+    /// The cars (bit c for car c) that a circle round <paramref name="centre"/> (x, z) of radius <paramref name="reach"/>
+    /// may touch on some way up to step <paramref name="step"/>. Every other car is sure to touch it nowhere: each of its
+    /// footprints' centres lies within the distance it has driven by then of where it was seen, and the test leaves
+    /// room to spare. Anything not a number counts as near.
     /// </summary>
-    public bool MayReach(int car, Vector2 centre, float reach, int step)
+    public uint CarsNear(Vector2 centre, float reach, int step)
     {
-        if (_ways[car] == 0)
+        var near = 0u;
+        var c = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            return false;
+            var (x, z) = (Vector256.Create(centre.X), Vector256.Create(centre.Y));
+            var fixedReach = Vector256.Create(reach + _footprintReach);
+            var steps = Vector256.Create((float)step);
+            for (; c + 8 <= Cars; c += 8)
+            {
+                var dx = x - Vector256.Create(_originX.AsSpan(c, 8));
+                var dz = z - Vector256.Create(_originZ.AsSpan(c, 8));
+                var apart = fixedReach + (Vector256.Create(_reachPerStep.AsSpan(c, 8)) * steps);
+                var far = Vector256.GreaterThanOrEqual((dx * dx) + (dz * dz), apart * apart);
+                near |= (~far.ExtractMostSignificantBits() & 0xFFu) << c;
+            }
         }
 
-        var gap = centre - _origins[car];
-        var apart = reach + _footprintReach + (_reachPerStep[car] * step);
-        return !(gap.LengthSquared() >= apart * apart);
+        for (; c < Cars; c++)
+        {
+            var (dx, dz) = (centre.X - _originX[c], centre.Y - _originZ[c]);
+            var apart = reach + _footprintReach + (_reachPerStep[c] * step);
+            if (!((dx * dx) + (dz * dz) >= apart * apart))
+            {
+                near |= 1u << c;
+            }
+        }
+
+        return near;
     }
 
     /// <summary>Whether any car near the player's may go anywhere (otherwise nothing can be in the way).</summary>
@@ -101,6 +125,7 @@ public sealed class TrafficForecast
             var seen = watch[c];
             _ways[c] = 0;
             _filled[c] = false;
+            (_originX[c], _originZ[c], _reachPerStep[c]) = (float.PositiveInfinity, float.PositiveInfinity, 0f);
             var gap = seen.Position - near;
             if (!seen.Visible || (gap.X * gap.X) + (gap.Z * gap.Z) > Relevant * Relevant)
             {
@@ -108,7 +133,7 @@ public sealed class TrafficForecast
             }
 
             AnyNear = true;
-            _origins[c] = new Vector2(seen.Position.X, seen.Position.Z);
+            (_originX[c], _originZ[c]) = (seen.Position.X, seen.Position.Z);
             var perStep = MathF.Abs(seen.Speed) * StepTime * 1.001f;
             _reachPerStep[c] = float.IsFinite(perStep) ? perStep : float.PositiveInfinity;
             var heading = new Vector3(MathF.Sin(seen.Yaw), 0f, MathF.Cos(seen.Yaw));
