@@ -24,6 +24,7 @@ public sealed class Route : Component
     private float[] _sampleDistances = [];
     private float[] _waypointDistances = [];
     private bool _built;
+    private int _lastSample;
     private bool _builtClosed;
 
     /// <summary>Explicit waypoints, used instead of the holder's children when the list has entries.</summary>
@@ -258,8 +259,36 @@ public sealed class Route : Component
         return chord.LengthSquared() > 1e-12f ? Vector3.Normalize(chord) : Vector3.UnitZ;
     }
 
-    /// <summary>Index of the table sample at or before <paramref name="distance"/> (binary search).</summary>
+    /// <summary>
+    /// The last table sample whose distance is at most <paramref name="distance"/> (0 when there is none). The sample
+    /// found last time, or the one after it, is tried first: a mover, and the autopilot's look ahead, ask close by.
+    /// </summary>
     private int FindSample(float distance)
+    {
+        var table = _sampleDistances;
+        var last = table.Length - 2;
+        var hint = _lastSample;
+        if (hint >= 0 && hint <= last && table[hint] <= distance)
+        {
+            // The table never decreases, so the sample is the answer when the next one lies beyond the distance.
+            if (hint == last || distance < table[hint + 1])
+            {
+                return hint;
+            }
+
+            if (hint + 1 == last || distance < table[hint + 2])
+            {
+                _lastSample = hint + 1;
+                return hint + 1;
+            }
+        }
+
+        _lastSample = Search(distance);
+        return _lastSample;
+    }
+
+    /// <summary>Index of the table sample at or before <paramref name="distance"/> (binary search).</summary>
+    private int Search(float distance)
     {
         var low = 0;
         var high = _sampleDistances.Length - 2;
