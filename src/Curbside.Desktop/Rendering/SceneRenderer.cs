@@ -190,7 +190,7 @@ public sealed unsafe class SceneRenderer
         Rlgl.SetCullFace(GlConstants.CullFaceBack);
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
-        _rain.Draw(viewProjection, eye, lighting.Rain, Vector3.Lerp(ColorMath.ToVector3(lighting.FogColor), Vector3.One, 0.4f), engine.Time.UnscaledNow, width, height);
+        _rain.Draw(viewProjection, eye, lighting.Rain, Vector3.Lerp(ColorMath.ToVector3(lighting.FogColor), Vector3.One, 0.4f), engine.Time.UnscaledNow);
         LastInstanceCount = drawn;
         LastTriangleCount = _triangles;
     }
