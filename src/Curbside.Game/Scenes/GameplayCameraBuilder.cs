@@ -59,6 +59,9 @@ public static class GameplayCameraBuilder
         switcher.objects = new List<GameObject> { follow, overview, bonnet };
         switcher.text = text;
         SideButton(engine, hud, "camerabutton", "CAM", 150f, "c").OnClick(switcher.NextCamera);
+        var waiting = switcher.GameObject.AddComponent<WaitingCameraKey>();
+        waiting.switcher = switcher;
+        waiting.controls = hud.Start;
 
         var photo = BuildPhotoMode(engine, hud, switcher);
         SideButton(engine, hud, "photobutton", "PHOTO", 222f, "p").OnClick(photo.Enter);

@@ -85,8 +85,18 @@ public sealed class SceneToggleTests
     public void C_and_the_camera_button_cycle_follow_overview_and_bonnet_with_the_name_shown_briefly()
     {
         using var game = Curbside.Tests.Gameplay.Gameplay.Start(car: 1, level: 3);
-        game.Click("tap");
         var switcher = game.Engine.FindAll<CameraSwitch>().Single();
+
+        // While the level waits for the tap (the CAM button hidden), C cycles the cameras too, once a press.
+        Assert.Null(game.Engine.FindByName("camerabutton"));
+        Tap(game, "c");
+        Assert.Equal("Overview camera", Drawn(game).GameObject.Name);
+        Tap(game, "c");
+        Tap(game, "c");
+        Assert.Equal("Follow camera", Drawn(game).GameObject.Name);
+        game.Seconds(3);
+
+        game.Click("tap");
         Assert.Equal(new[] { "Follow camera", "Overview camera", "Bonnet camera" }, switcher.objects.Select(o => o.Name));
         Assert.Equal("Follow camera", Drawn(game).GameObject.Name);
         Assert.Null(game.Engine.FindByName("CameraCaption"));
