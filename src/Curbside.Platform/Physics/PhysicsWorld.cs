@@ -71,6 +71,10 @@ public sealed class PhysicsWorld
         collider.IsRegistered = true;
         _colliders.Add(collider);
         ColliderCount++;
+
+        // The step sorts the colliders into these: room for all of them is made here, as the scene is built, not in a step.
+        _withBody.EnsureCapacity(_colliders.Count);
+        _static.EnsureCapacity(_colliders.Count);
     }
 
     internal void Unregister(Collider collider)
