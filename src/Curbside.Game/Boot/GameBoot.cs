@@ -51,5 +51,6 @@ public static class GameBoot
         _ = Task.Run(TownBuilder.PrepareModels);
         _ = Task.Run(static () => BehaviourTypes.Prepare(typeof(GameBoot).Assembly, typeof(Engine).Assembly));
         engine.Scenes.LoadNow(SceneIndex.Startup);
+        engine.Services.Screen.Prepare();
     }
 }

@@ -68,6 +68,9 @@ public sealed class AdScreen
         _ => new Vector2(1f, 0f),
     };
 
+    /// <summary>Builds the canvas now (at start-up) rather than with the first ad, which would make it in a frame of play.</summary>
+    public void Prepare() => Canvas();
+
     internal void Sync(BannerView view)
     {
         if (!_banners.TryGetValue(view, out var widget) || widget.IsDestroyed)
