@@ -68,27 +68,44 @@ public sealed class AdScreen
         _ => new Vector2(1f, 0f),
     };
 
-    /// <summary>Builds the canvas now (at start-up) rather than with the first ad, which would make it in a frame of play.</summary>
-    public void Prepare() => Canvas();
+    /// <summary>
+    /// Builds the canvas and a widget for every banner-type view made so far (hidden until the view shows) now, at
+    /// start-up, rather than with the first ad or the first show of a view, in a frame of play.
+    /// </summary>
+    public void Prepare()
+    {
+        Canvas();
+        foreach (var view in _engine.Services.Ads.Banners)
+        {
+            Widget(view).SetActive(view.IsVisible);
+        }
+    }
 
     internal void Sync(BannerView view)
     {
-        if (!_banners.TryGetValue(view, out var widget) || widget.IsDestroyed)
+        if ((!_banners.TryGetValue(view, out var widget) || widget.IsDestroyed) && !view.IsVisible)
         {
-            if (!view.IsVisible)
-            {
-                return;
-            }
-
-            widget = AdWidgets.Pinned(_engine, "Ad " + view.UnitId, BannerLayer(), DesktopCorner(view.Position), Vector2.Zero, new Vector2(view.Size.Width, view.Size.Height));
-            var art = widget.AddComponent<TestAdArt>();
-            art.Network = PrimaryAdNetwork.Name;
-            art.UnitId = view.UnitId;
-            art.Size = view.Size;
-            _banners[view] = widget;
+            return;
         }
 
-        widget.SetActive(view.IsVisible);
+        Widget(view).SetActive(view.IsVisible);
+    }
+
+    // The view's widget on the banner layer, made the first time it is asked for.
+    private GameObject Widget(BannerView view)
+    {
+        if (_banners.TryGetValue(view, out var widget) && !widget.IsDestroyed)
+        {
+            return widget;
+        }
+
+        widget = AdWidgets.Pinned(_engine, "Ad " + view.UnitId, BannerLayer(), DesktopCorner(view.Position), Vector2.Zero, new Vector2(view.Size.Width, view.Size.Height));
+        var art = widget.AddComponent<TestAdArt>();
+        art.Network = PrimaryAdNetwork.Name;
+        art.UnitId = view.UnitId;
+        art.Size = view.Size;
+        _banners[view] = widget;
+        return widget;
     }
 
     /// <summary>Puts <paramref name="ad"/> up on the main loop's next drain; callable from any thread.</summary>

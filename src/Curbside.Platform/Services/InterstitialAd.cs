@@ -17,6 +17,7 @@ public sealed class InterstitialAd : IFullScreenAd
         _network = network;
         UnitId = unitId;
         _ad = new FullScreenAd(AdFormat.Interstitial, PrimaryAdNetwork.Name, UnitId, this, FullScreenAd.InterstitialCountdown, null);
+        _ad.Presenter = () => network.Services.Screen.Present(_ad);
         _raiseClosed = () => OnAdClosed?.Invoke(this, EventArgs.Empty);
     }
 

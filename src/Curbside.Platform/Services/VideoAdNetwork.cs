@@ -36,6 +36,10 @@ public sealed class VideoAdNetwork
             [DefaultPlacement] = new VideoPlacement(this, DefaultPlacement),
             [RewardedPlacement] = new VideoPlacement(this, RewardedPlacement),
         };
+        foreach (var placement in _placements.Values)
+        {
+            MakeOnce(placement);
+        }
     }
 
     public bool IsInitialized => _initialized;
@@ -129,6 +133,17 @@ public sealed class VideoAdNetwork
 
     private void LoadPlacement(VideoPlacement placement, double delay) =>
         _services.Timers.After(delay + _services.Options.AdLatency, placement.LoadCompletion ??= LoadCompletionOf(placement));
+
+    // What a placement's shows and loads use, made with it, so that the first show in a run makes nothing either.
+    private void MakeOnce(VideoPlacement placement)
+    {
+        var ad = new FullScreenAd(AdFormat.Video, Name, placement.Id, placement, FullScreenAd.VideoLength, FullScreenAd.SkipDelay);
+        ad.Presenter = () => _services.Screen.Present(ad);
+        placement.Ad = ad;
+        placement.StartNotice = StartNoticeOf(placement);
+        placement.FinishNotice = FinishNoticeOf(placement);
+        placement.LoadCompletion = LoadCompletionOf(placement);
+    }
 
     private Action StartNoticeOf(VideoPlacement placement) => () => ForEachListener(placement, static (l, p) => l.OnVidAdsDidStart(p.Id));
 
