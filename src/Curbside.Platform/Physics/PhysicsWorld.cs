@@ -34,6 +34,10 @@ public sealed class PhysicsWorld
     private readonly Predicate<long> _involvesDropped;
     private readonly ShapeBounds _bodyShapes = new();
     private readonly ShapeBounds _staticShapes = new();
+
+    // Made with the world: a lambda's delegate is made the first time it runs, which would be a step of play.
+    private readonly Predicate<Collider> _unregisteredCollider = static c => !c.IsRegistered;
+    private readonly Predicate<Rigidbody> _unregisteredBody = static b => !b.IsRegistered;
     private bool _bodiesMoved;
     private HashSet<long> _touching = new(ContactCapacity);
     private HashSet<long> _found = new(ContactCapacity);
@@ -138,8 +142,8 @@ public sealed class PhysicsWorld
         }
 
         _needsCompaction = false;
-        _colliders.RemoveAll(static c => !c.IsRegistered);
-        _bodies.RemoveAll(static b => !b.IsRegistered);
+        _colliders.RemoveAll(_unregisteredCollider);
+        _bodies.RemoveAll(_unregisteredBody);
     }
 
     private void Integrate(float dt)
