@@ -40,6 +40,7 @@ public sealed class DrivePlanner
     private readonly long[] _crossingChoice = new long[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
     private readonly bool[] _crossingTaken = new bool[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
     private long _choice;
+    private float _ownReach;
 
     /// <summary>Half the player car's length and width.</summary>
     public float HalfLength { get; set; } = 2f;
@@ -57,6 +58,7 @@ public sealed class DrivePlanner
     {
         Array.Clear(_looks);
         _choice++;
+        _ownReach = Footprint.ReachOf(HalfLength + Margin, HalfWidth + Margin);
         var fallback = DriveAction.Stop;
         var fallbackClear = -1;
         foreach (var first in Actions)
@@ -147,7 +149,7 @@ public sealed class DrivePlanner
     private bool CarInTheWay(Route route, float s, int n, TrafficForecast traffic)
     {
         route.Evaluate(s, out var p, out var heading);
-        var own = new Footprint(p, heading, HalfLength + Margin, HalfWidth + Margin);
+        var own = new Footprint(p, heading, HalfLength + Margin, HalfWidth + Margin, _ownReach);
         for (var near = traffic.CarsNear(own.Centre, own.Reach, n); near != 0; near &= near - 1)
         {
             var c = BitOperations.TrailingZeroCount(near);

@@ -9,6 +9,12 @@ namespace Curbside.Game.Autoplay;
 public readonly struct Footprint
 {
     public Footprint(Vector3 centre, Vector3 heading, float halfLength, float halfWidth)
+        : this(centre, heading, halfLength, halfWidth, ReachOf(halfLength, halfWidth))
+    {
+    }
+
+    /// <summary>A footprint whose <see cref="Reach"/> is already known (<see cref="ReachOf"/> of the same half sizes), for many of one size.</summary>
+    internal Footprint(Vector3 centre, Vector3 heading, float halfLength, float halfWidth, float reach)
     {
         var flat = new Vector2(heading.X, heading.Z);
         var length = flat.Length();
@@ -16,7 +22,7 @@ public readonly struct Footprint
         Forward = length > 1e-6f ? flat / length : Vector2.UnitY;
         HalfLength = halfLength;
         HalfWidth = halfWidth;
-        Reach = MathF.Sqrt((halfLength * halfLength) + (halfWidth * halfWidth));
+        Reach = reach;
     }
 
     public Vector2 Centre { get; }
@@ -32,6 +38,9 @@ public readonly struct Footprint
 
     /// <summary>Radius of the circle round the centre that holds the whole rectangle.</summary>
     public float Reach { get; }
+
+    /// <summary>Radius of the circle that holds a rectangle of these half sizes.</summary>
+    public static float ReachOf(float halfLength, float halfWidth) => MathF.Sqrt((halfLength * halfLength) + (halfWidth * halfWidth));
 
     /// <summary>The same rectangle grown by <paramref name="margin"/> on every side.</summary>
     public Footprint Grown(float margin) =>

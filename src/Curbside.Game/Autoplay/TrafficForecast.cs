@@ -52,6 +52,7 @@ public sealed class TrafficForecast
     private readonly float[] _originZ = new float[TrafficWatch.MaxCars];
     private readonly float[] _reachPerStep = new float[TrafficWatch.MaxCars];
     private float _footprintReach;
+    private float _carReach;
     private float _margin;
     private float _halfLength;
     private float _halfWidth;
@@ -119,7 +120,8 @@ public sealed class TrafficForecast
         Cars = watch.Count;
         AnyNear = false;
         (_margin, _halfLength, _halfWidth) = (margin, halfLength, halfWidth);
-        _footprintReach = new Footprint(Vector3.Zero, Vector3.UnitZ, halfLength + margin, halfWidth + margin).Reach + ReachSlack;
+        _carReach = Footprint.ReachOf(halfLength + margin, halfWidth + margin);
+        _footprintReach = _carReach + ReachSlack;
         for (var c = 0; c < watch.Count; c++)
         {
             var seen = watch[c];
@@ -229,7 +231,7 @@ public sealed class TrafficForecast
                 (p, h) = (afterStart + (afterHeading * (d - straight - arc)), afterHeading);
             }
 
-            _paths[Index(c, way, n)] = new Footprint(p, h, halfLength + margin, halfWidth + margin);
+            _paths[Index(c, way, n)] = new Footprint(p, h, halfLength + margin, halfWidth + margin, _carReach);
         }
     }
 
