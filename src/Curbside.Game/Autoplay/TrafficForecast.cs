@@ -90,9 +90,9 @@ public sealed class TrafficForecast
             var steps = Vector256.Create((float)step);
             for (; c + 8 <= Cars; c += 8)
             {
-                var dx = x - Vector256.Create(_originX.AsSpan(c, 8));
-                var dz = z - Vector256.Create(_originZ.AsSpan(c, 8));
-                var apart = fixedReach + (Vector256.Create(_reachPerStep.AsSpan(c, 8)) * steps);
+                var dx = x - Vector256.Create(_originX, c);
+                var dz = z - Vector256.Create(_originZ, c);
+                var apart = fixedReach + (Vector256.Create(_reachPerStep, c) * steps);
                 var far = Vector256.GreaterThanOrEqual((dx * dx) + (dz * dz), apart * apart);
                 near |= (~far.ExtractMostSignificantBits() & 0xFFu) << c;
             }

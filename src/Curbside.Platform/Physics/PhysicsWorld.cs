@@ -277,23 +277,27 @@ public sealed class PhysicsWorld
     private void TestAgainst(int i, List<Collider> others, ShapeBounds shapes, int from)
     {
         var a = _withBody[i];
-        var j = from;
-        while (true)
+        for (var first = from; first < shapes.Count; first += 8)
         {
-            // A pair that touched may have moved bodies: from the next pair on, the centres are read again.
-            j = shapes.NextThatMayTouch(_bodyShapes.Centre(i), _bodyShapes.Bounds(i), j, ContactSkin);
-            if (j < 0)
+            var near = shapes.Near(_bodyShapes.Centre(i), _bodyShapes.Bounds(i), first, ContactSkin);
+            while (near != 0)
             {
-                return;
-            }
+                var k = BitOperations.TrailingZeroCount(near);
+                near &= near - 1;
+                var b = others[first + k];
+                if (b.StepOwner == a.StepOwner)
+                {
+                    continue;
+                }
 
-            TestPair(a, others[j]);
-            if (_bodiesMoved)
-            {
-                FillBodyShapes();
+                TestPair(a, b);
+                if (_bodiesMoved)
+                {
+                    // The pair pushed bodies apart: the rest of the pairs are compared on the centres as they are now.
+                    FillBodyShapes();
+                    near = shapes.Near(_bodyShapes.Centre(i), _bodyShapes.Bounds(i), first, ContactSkin) & ~((2u << k) - 1u);
+                }
             }
-
-            j++;
         }
     }
 

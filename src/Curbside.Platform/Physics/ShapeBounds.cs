@@ -43,44 +43,38 @@ internal sealed class ShapeBounds
     public Vector3 Bounds(int index) => new(_halfX[index], _halfY[index], _halfZ[index]);
 
     /// <summary>
-    /// The first shape from <paramref name="from"/> on whose bounds come within <paramref name="skin"/> of the shape at
-    /// <paramref name="centre"/> with <paramref name="half"/> extents on every axis (or any comparison is not a number), or -1.
+    /// The shapes <paramref name="from"/> to <paramref name="from"/> + 7 (bit k for shape from + k) whose bounds come
+    /// within <paramref name="skin"/> of the shape at <paramref name="centre"/> with <paramref name="half"/> extents on
+    /// every axis, or where a comparison is not a number. Shapes past the last are never in it.
     /// </summary>
-    public int NextThatMayTouch(Vector3 centre, Vector3 half, int from, float skin)
+    public uint Near(Vector3 centre, Vector3 half, int from, float skin)
     {
-        var j = from;
-        if (Vector256.IsHardwareAccelerated)
+        if (Vector256.IsHardwareAccelerated && from + Lanes <= Count)
         {
-            var (cx, cy, cz) = (Vector256.Create(centre.X), Vector256.Create(centre.Y), Vector256.Create(centre.Z));
-            var (hx, hy, hz) = (Vector256.Create(half.X), Vector256.Create(half.Y), Vector256.Create(half.Z));
-            var gapLimit = Vector256.Create(skin);
-            for (; j + Lanes <= Count; j += Lanes)
-            {
-                var far = Far(_x, _halfX, j, cx, hx, gapLimit) | Far(_y, _halfY, j, cy, hy, gapLimit) | Far(_z, _halfZ, j, cz, hz, gapLimit);
-                var near = ~far.ExtractMostSignificantBits() & 0xFFu;
-                if (near != 0)
-                {
-                    return j + BitOperations.TrailingZeroCount(near);
-                }
-            }
+            var limit = Vector256.Create(skin);
+            var far = Far(_x, _halfX, from, centre.X, half.X, limit) | Far(_y, _halfY, from, centre.Y, half.Y, limit)
+                | Far(_z, _halfZ, from, centre.Z, half.Z, limit);
+            return ~far.ExtractMostSignificantBits() & 0xFFu;
         }
 
-        for (; j < Count; j++)
+        var near = 0u;
+        for (var k = 0; k < Lanes && from + k < Count; k++)
         {
+            var j = from + k;
             var gap = Vector3.Abs(Centre(j) - centre) - half - Bounds(j);
             if (!(gap.X >= skin || gap.Y >= skin || gap.Z >= skin))
             {
-                return j;
+                near |= 1u << k;
             }
         }
 
-        return -1;
+        return near;
     }
 
     /// <summary>Lanes whose gap along one axis, |theirs - ours| - our half - their half, is at least the limit.</summary>
-    private static Vector256<float> Far(float[] centres, float[] halves, int at, Vector256<float> centre, Vector256<float> half, Vector256<float> limit)
+    private static Vector256<float> Far(float[] centres, float[] halves, int at, float centre, float half, Vector256<float> limit)
     {
-        var gap = Vector256.Abs(Vector256.Create(centres.AsSpan(at, Lanes)) - centre) - half - Vector256.Create(halves.AsSpan(at, Lanes));
+        var gap = Vector256.Abs(Vector256.Create(centres, at) - Vector256.Create(centre)) - Vector256.Create(half) - Vector256.Create(halves, at);
         return Vector256.GreaterThanOrEqual(gap, limit);
     }
 }
