@@ -16,11 +16,6 @@ public static class Program
     {
         Reporting.StartupTimeline.Mark("main");
         ContentPreload.Start();
-        if (!Array.Exists(args, a => a is "--headless" or "stats" or "--help" or "-h" or "-?" or "/h" or "/?" or "--version"))
-        {
-            GraphicsPreload.Start();
-        }
-
         // A plain command line needs no parser to be built; help, a subcommand and every error go to the full one.
         if (QuickArguments.Read(args) is { } plain)
         {
