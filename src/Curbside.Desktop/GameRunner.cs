@@ -29,7 +29,8 @@ public static class GameRunner
         var dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         using var stop = new StopSignals();
         // A window opens on the main thread while a worker makes the engine and loads the first scene (neither
-        // needs the other); the engine is the main thread's once both are done.
+        // needs the other); the engine is the main thread's once both are done. A headless run makes its session
+        // (report, autopilot...) before the first scene, on the thread that then runs it.
         BootResult booted;
         string? windowError = null;
         if (options.Headless)
@@ -53,7 +54,7 @@ public static class GameRunner
             return booted.ExitCode;
         }
 
-        var session = new RunSession(engine, options);
+        var session = booted.Session ?? new RunSession(engine, options);
         using (engine.Log)
         {
             var code = Program.ExitOk;
@@ -108,7 +109,8 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// Makes the engine and loads the first scene (any thread); a windowed run's font is rasterised meanwhile.
+    /// Makes the engine and loads the first scene (any thread; a headless run's session is made between the two, as
+    /// that run's main thread is this one); a windowed run's font is rasterised meanwhile.
     /// A bad content file or an unusable data folder is said on standard error and gives the exit code.
     /// </summary>
     private static BootResult Boot(string dataDirectory, RunOptions options)
@@ -124,24 +126,25 @@ public static class GameRunner
         catch (ContentException ex)
         {
             Console.Error.WriteLine("curbside: bad content file " + ex.Message);
-            return new BootResult(null, Program.ExitBadInput, null, null);
+            return new BootResult(null, Program.ExitBadInput, null, null, null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("curbside: cannot use the data folder " + dataDirectory + ": " + ex.Message);
-            return new BootResult(null, Program.ExitBadInput, null, null);
+            return new BootResult(null, Program.ExitBadInput, null, null, null);
         }
 
         var font = options.Headless ? null : Task.Run(() => FontAtlas.Build(engine.Log));
+        var session = options.Headless ? new RunSession(engine, options) : null;
         try
         {
             GameBoot.Start(engine);
             StartupTimeline.Mark("firstScene");
-            return new BootResult(engine, Program.ExitOk, null, font);
+            return new BootResult(engine, Program.ExitOk, null, font, session);
         }
         catch (Exception ex)
         {
-            return new BootResult(engine, Program.ExitOk, ExceptionDispatchInfo.Capture(ex), font);
+            return new BootResult(engine, Program.ExitOk, ExceptionDispatchInfo.Capture(ex), font, session);
         }
     }
 
