@@ -439,14 +439,22 @@ public sealed unsafe class SceneRenderer
 
         var models = new ModelRenderer[_toBake.Count];
         _toBake.Values.CopyTo(models, 0);
-        var prepared = new PreparedModel[models.Length];
-        Parallel.For(0, models.Length, i => prepared[i] = _baker.Prepare(models[i].Parts));
+        var prepared = PrepareAll(models);
         for (var i = 0; i < models.Length; i++)
         {
             Keep(models[i], prepared[i].Upload());
         }
 
         _toBake.Clear();
+    }
+
+    // On its own so that the worker lambda's captured state is made only when there is something to bake: in the
+    // method above it would be allocated on entry, in every frame.
+    private PreparedModel[] PrepareAll(ModelRenderer[] models)
+    {
+        var prepared = new PreparedModel[models.Length];
+        Parallel.For(0, models.Length, i => prepared[i] = _baker.Prepare(models[i].Parts));
+        return prepared;
     }
 
     private void Keep(ModelRenderer model, BakedModel baked)
