@@ -221,15 +221,21 @@ public sealed unsafe class ModelBaker
 
     private Mesh? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool flat, float coarseBelow, ref ModelBounds bounds)
     {
+        // What lies inside a solid part of the same version is never seen; flat models (streets, lawns) have none.
+        var solids = flat ? null : Solids(parts, rule, coarseBelow);
         var vertexCount = 0;
         var indexCount = 0;
+        var hidden = new List<bool[]?>(parts.Count);
         for (var i = 0; i < parts.Count; i++)
         {
+            hidden.Add(null);
             if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], rule))
             {
                 var g = GeometryFor(parts[i], flat, coarseBelow);
+                var inside = solids is null ? null : HiddenTriangles(solids, i, parts[i], g);
+                hidden[i] = inside;
                 vertexCount += g.Positions.Length;
-                indexCount += g.Indices.Length;
+                indexCount += g.Indices.Length - (inside is null ? 0 : 3 * Count(inside));
             }
         }
 
@@ -263,11 +269,15 @@ public sealed unsafe class ModelBaker
 
             var geometry = GeometryFor(part, flat, coarseBelow);
             var matrix = LocalMatrix(part);
+            var inside = hidden[i];
             if (indexed)
             {
                 for (var k = 0; k < geometry.Indices.Length; k++)
                 {
-                    mesh.Indices[n++] = (ushort)(v + geometry.Indices[k]);
+                    if (inside is null || !inside[k / 3])
+                    {
+                        mesh.Indices[n++] = (ushort)(v + geometry.Indices[k]);
+                    }
                 }
 
                 for (var k = 0; k < geometry.Positions.Length; k++)
@@ -279,13 +289,66 @@ public sealed unsafe class ModelBaker
             {
                 for (var k = 0; k < geometry.Indices.Length; k++)
                 {
-                    var g = geometry.Indices[k];
-                    Write(mesh, v++, geometry.Positions[g], geometry.Normals[g], matrix, part, ref bounds);
+                    if (inside is null || !inside[k / 3])
+                    {
+                        var g = geometry.Indices[k];
+                        Write(mesh, v++, geometry.Positions[g], geometry.Normals[g], matrix, part, ref bounds);
+                    }
                 }
             }
         }
 
         return mesh;
+    }
+
+    /// <summary>The closed opaque boxes and prisms of the version that <paramref name="rule"/> keeps.</summary>
+    private SolidInteriors Solids(IReadOnlyList<ModelPart> parts, FarRule rule, float coarseBelow)
+    {
+        var solids = new SolidInteriors();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (IsTranslucent(part) || !KeptFar(part, rule) || part.Shape is not (PrimitiveShape.Box or PrimitiveShape.Cylinder))
+            {
+                continue;
+            }
+
+            var sides = part.Shape == PrimitiveShape.Box ? 0 : ReferenceEquals(GeometryFor(part, false, coarseBelow), _coarseCylinder) ? PrimitiveGeometry.CoarseCylinderSides : PrimitiveGeometry.CylinderSides;
+            solids.Add(i, LocalMatrix(part), part.Size, sides);
+        }
+
+        return solids;
+    }
+
+    /// <summary>Which of the part's triangles lie inside another solid part (null when none do).</summary>
+    private static bool[]? HiddenTriangles(SolidInteriors solids, int index, in ModelPart part, PrimitiveGeometry geometry)
+    {
+        bool[]? hidden = null;
+        var matrix = LocalMatrix(part);
+        for (var t = 0; t < geometry.Indices.Length / 3; t++)
+        {
+            var a = Vector3.Transform(geometry.Positions[geometry.Indices[3 * t]], matrix);
+            var b = Vector3.Transform(geometry.Positions[geometry.Indices[(3 * t) + 1]], matrix);
+            var c = Vector3.Transform(geometry.Positions[geometry.Indices[(3 * t) + 2]], matrix);
+            if (solids.Hides(index, a, b, c))
+            {
+                hidden ??= new bool[geometry.Indices.Length / 3];
+                hidden[t] = true;
+            }
+        }
+
+        return hidden;
+    }
+
+    private static int Count(bool[] flags)
+    {
+        var n = 0;
+        foreach (var flag in flags)
+        {
+            n += flag ? 1 : 0;
+        }
+
+        return n;
     }
 
     private static void Write(Mesh mesh, int v, Vector3 position, Vector3 normal, in Matrix4x4 matrix, in ModelPart part, ref ModelBounds bounds)

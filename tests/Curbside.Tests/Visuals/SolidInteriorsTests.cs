@@ -1,0 +1,46 @@
+using System.Numerics;
+using Curbside.Platform.Visuals;
+
+namespace Curbside.Tests.Visuals;
+
+public class SolidInteriorsTests
+{
+    // A solid 2 x 2 x 2 box about the origin (part 0) and a prism of 6 sides, 2 across and 2 tall, about (0, 0, 10) (part 2).
+    private static SolidInteriors Solids()
+    {
+        var solids = new SolidInteriors();
+        solids.Add(0, Matrix4x4.CreateScale(2f), new Vector3(2f), sides: 0);
+        solids.Add(2, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(0f, 0f, 10f), new Vector3(2f), sides: 6);
+        return solids;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.5f, true)] // well inside the box
+    [InlineData(0f, 0f, 0f, 0.998f, false)] // reaching within the margin of the box's faces
+    [InlineData(0f, 1f, 0f, 0.5f, false)] // lying on the box's top face
+    [InlineData(0.8f, 0f, 0f, 0.5f, false)] // reaching out of the box
+    [InlineData(0f, 0f, 10f, 0.5f, true)] // inside the prism
+    [InlineData(0f, 0f, 10.6f, 0.3f, false)] // past the prism's inscribed circle, inside its round outline
+    public void A_triangle_is_hidden_only_when_wholly_inside_a_solid_part(float x, float y, float z, float size, bool hidden)
+    {
+        var centre = new Vector3(x, y, z);
+        var a = centre + new Vector3(-size, 0f, -size);
+        var b = centre + new Vector3(size, 0f, -size);
+        var c = centre + new Vector3(0f, 0f, size);
+        Assert.Equal(hidden, Solids().Hides(owner: 5, a, b, c));
+    }
+
+    [Fact]
+    public void A_part_never_hides_its_own_triangles_and_a_flat_part_hides_nothing()
+    {
+        var solids = Solids();
+        var a = new Vector3(-0.2f, 0f, -0.2f);
+        var b = new Vector3(0.2f, 0f, -0.2f);
+        var c = new Vector3(0f, 0f, 0.2f);
+        Assert.False(solids.Hides(owner: 0, a, b, c));
+
+        var plane = new SolidInteriors();
+        plane.Add(0, Matrix4x4.CreateScale(4f, 0f, 4f), new Vector3(4f, 0f, 4f), sides: 0);
+        Assert.False(plane.Hides(owner: 1, a, b, c));
+    }
+}
