@@ -80,4 +80,15 @@ public sealed class BakedModel
             Far.Unload();
         }
     }
+
+    /// <summary>Makes room in every mesh of both versions (and of every piece) for this many instances.</summary>
+    public void Reserve(int instances)
+    {
+        Near.Reserve(instances);
+        Far.Reserve(instances);
+        foreach (var piece in Pieces)
+        {
+            piece.Reserve(instances);
+        }
+    }
 }

@@ -34,6 +34,21 @@ public sealed unsafe class InstancedMesh<T>
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for <paramref name="count"/> instances now (at a load), so no frame of play grows the arrays.</summary>
+    public void Reserve(int count)
+    {
+        if (count > _data.Length)
+        {
+            Array.Resize(ref _data, count);
+            Array.Resize(ref _keys, count);
+        }
+
+        if (count > _capacity)
+        {
+            Allocate(count);
+        }
+    }
+
     /// <summary>A new instance slot to fill in; <paramref name="sortKey"/> places it for <see cref="SortByKey"/>.</summary>
     public ref T Add(float sortKey = 0f)
     {

@@ -19,6 +19,12 @@ public sealed class MeshPair
         Translucent?.Clear();
     }
 
+    public void Reserve(int instances)
+    {
+        Opaque?.Reserve(instances);
+        Translucent?.Reserve(instances);
+    }
+
     public void Unload()
     {
         Opaque?.Unload();

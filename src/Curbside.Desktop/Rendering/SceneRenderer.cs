@@ -40,6 +40,8 @@ public sealed unsafe class SceneRenderer
     private readonly List<Light> _lights = new();
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<ChosenModel> _chosen = new();
+    private readonly Dictionary<string, int> _kindCounts = new();
+    private readonly int[] _shapeCounts = new int[4];
     private readonly OcclusionBuffer _occlusion = new();
     private readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxPointLights];
@@ -432,20 +434,88 @@ public sealed unsafe class SceneRenderer
             }
         }
 
-        if (_toBake.Count == 0)
+        if (_toBake.Count > 0)
         {
-            return;
+            var models = new ModelRenderer[_toBake.Count];
+            _toBake.Values.CopyTo(models, 0);
+            var prepared = PrepareAll(models);
+            for (var i = 0; i < models.Length; i++)
+            {
+                Keep(models[i], prepared[i].Upload());
+            }
+
+            _toBake.Clear();
         }
 
-        var models = new ModelRenderer[_toBake.Count];
-        _toBake.Values.CopyTo(models, 0);
-        var prepared = PrepareAll(models);
-        for (var i = 0; i < models.Length; i++)
+        ReserveForScene(objects);
+    }
+
+    /// <summary>
+    /// Sizes every list and instance buffer a frame of this scene fills for the case where all its models are in
+    /// view at once, so that no frame of play grows one (a busier view than any before would otherwise allocate).
+    /// </summary>
+    private void ReserveForScene(IReadOnlyList<GameObject> objects)
+    {
+        _kindCounts.Clear();
+        Array.Clear(_shapeCounts);
+        var models = 0;
+        var lights = 0;
+        var effects = 0;
+        for (var i = 0; i < objects.Count; i++)
         {
-            Keep(models[i], prepared[i].Upload());
+            if (objects[i].IsDestroyed)
+            {
+                continue;
+            }
+
+            var components = objects[i].Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case ModelRenderer model:
+                        models++;
+                        if (model.Kind.Length > 0 && _baked.TryGetValue(model.Kind, out var baked) && baked.SourceCount == model.Parts.Count)
+                        {
+                            _kindCounts[model.Kind] = _kindCounts.GetValueOrDefault(model.Kind) + 1;
+                        }
+                        else
+                        {
+                            for (var p = 0; p < model.Parts.Count; p++)
+                            {
+                                _shapeCounts[(int)model.Parts[p].Shape]++;
+                            }
+                        }
+
+                        break;
+                    case Light:
+                        lights++;
+                        break;
+                    case ParticleEffect:
+                        effects++;
+                        break;
+                }
+            }
         }
 
-        _toBake.Clear();
+        var chosen = 0;
+        foreach (var (kind, count) in _kindCounts)
+        {
+            var baked = _baked[kind];
+            baked.Reserve(count);
+            chosen += count * Math.Max(1, baked.Pieces.Length);
+        }
+
+        for (var s = 0; s < _shapeCounts.Length; s++)
+        {
+            _opaqueShapes[s].Reserve(_shapeCounts[s]);
+            _translucentShapes[s].Reserve(_shapeCounts[s]);
+        }
+
+        _renderers.EnsureCapacity(models);
+        _chosen.EnsureCapacity(chosen);
+        _lights.EnsureCapacity(lights);
+        _effects.EnsureCapacity(effects);
     }
 
     // On its own so that the worker lambda's captured state is made only when there is something to bake: in the
