@@ -134,7 +134,7 @@ public static class WindowHost
                     stats.Lap(FrameStats.Present);
                     stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount, PlayedLevel(engine));
                     stats.EndFrame();
-                    frameTimes.Mark(engine.Scenes.LoadCount, engine.Scenes.LoadedIndex, engine.Scenes.LastLoadStarted);
+                    frameTimes.Mark(engine.Scenes.LoadCount, engine.Scenes.LoadedIndex, engine.Scenes.LastLoadStarted, PlayedLevel(engine) > 0 && renderer.LastInstanceCount > 0);
                     if (presented == 0)
                     {
                         StartupTimeline.Mark("firstFrame");

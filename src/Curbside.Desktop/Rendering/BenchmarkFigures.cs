@@ -33,6 +33,9 @@ public static class BenchmarkFigures
             medianMs = Math.Round(times.Percentile(0.5), 3),
             p95Ms = Math.Round(times.Percentile(0.95), 3),
             maxMs = Math.Round(times.Percentile(1.0), 3),
+            playFrames = times.PlayCount,
+            playMedianMs = Math.Round(times.PlayPercentile(0.5), 3),
+            playP95Ms = Math.Round(times.PlayPercentile(0.95), 3),
             framesPerSecond = Math.Round(stats.FramesPerSecond, 1),
             cpuMsPerFrame = Math.Round(stats.CpuMsPerFrame, 2),
             split = new

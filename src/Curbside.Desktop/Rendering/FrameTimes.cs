@@ -6,7 +6,9 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Wall-clock time of every frame after the first <see cref="Warmup"/>, for the median and the 95th
 /// percentile that a benchmark run prints on exit; when the first frame came, and how long each scene took
-/// from the start of its load to its first frame on the screen.
+/// from the start of its load to its first frame on the screen. The frames that showed a level being played (no
+/// full-screen ad over it) are kept apart as well: a run of a level also counts its loading screen and its ads, which
+/// cost far less and pull the median of all frames down.
 /// </summary>
 public sealed class FrameTimes
 {
@@ -19,12 +21,16 @@ public sealed class FrameTimes
     private readonly double[] _loadFrameFirst = new double[TimedScenes];
     private readonly int[] _loadFrameCount = new int[TimedScenes];
     private double[] _samples = new double[4096];
+    private double[] _playSamples = new double[4096];
     private long _last;
     private int _seen;
     private int _loadsSeen = -1;
     private long _firstFrame;
 
     public int Count { get; private set; }
+
+    /// <summary>Timed frames that showed a level in play.</summary>
+    public int PlayCount { get; private set; }
 
     /// <summary>Loads of the scene with build index <paramref name="scene"/> after the first frame.</summary>
     public int SceneLoads(int scene) => _loadFrameCount[scene];
@@ -41,9 +47,9 @@ public sealed class FrameTimes
     /// <summary>
     /// Marks the end of a frame. <paramref name="loadCount"/>, <paramref name="loadedScene"/> and <paramref name="loadStarted"/>
     /// are the engine's scene loads so far, the scene loaded and when its load began: the frame after a new load is that
-    /// scene's first.
+    /// scene's first. <paramref name="inPlay"/>: the frame showed a level being played.
     /// </summary>
-    public void Mark(int loadCount, int loadedScene, long loadStarted)
+    public void Mark(int loadCount, int loadedScene, long loadStarted, bool inPlay)
     {
         var now = Stopwatch.GetTimestamp();
         if (_loadsSeen >= 0 && loadCount != _loadsSeen && loadedScene is >= 0 and < TimedScenes)
@@ -70,27 +76,51 @@ public sealed class FrameTimes
                 Array.Resize(ref _samples, _samples.Length * 2);
             }
 
-            _samples[Count++] = (now - _last) * 1000.0 / Stopwatch.Frequency;
+            var ms = (now - _last) * 1000.0 / Stopwatch.Frequency;
+            _samples[Count++] = ms;
+            if (inPlay)
+            {
+                if (PlayCount == _playSamples.Length)
+                {
+                    Array.Resize(ref _playSamples, _playSamples.Length * 2);
+                }
+
+                _playSamples[PlayCount++] = ms;
+            }
         }
 
         _last = now;
     }
 
     /// <summary>The value below which a share <paramref name="p"/> (0..1) of the frames fall, in milliseconds.</summary>
-    public double Percentile(double p)
+    public double Percentile(double p) => Percentile(_samples.AsSpan(0, Count), p);
+
+    /// <summary>The same over the frames that showed a level in play only.</summary>
+    public double PlayPercentile(double p) => Percentile(_playSamples.AsSpan(0, PlayCount), p);
+
+    private static double Percentile(ReadOnlySpan<double> samples, double p)
     {
-        if (Count == 0)
+        if (samples.Length == 0)
         {
             return 0;
         }
 
-        var sorted = _samples.AsSpan(0, Count).ToArray();
+        var sorted = samples.ToArray();
         Array.Sort(sorted);
-        var index = (int)Math.Ceiling(p * Count) - 1;
-        return sorted[Math.Clamp(index, 0, Count - 1)];
+        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 
-    public string Summary() => Count == 0
-        ? "Frame times: too few frames (the first " + Warmup + " are not counted)"
-        : string.Create(CultureInfo.InvariantCulture, $"Frame times over {Count} frames after the first {Warmup}: median {Percentile(0.5):F2} ms, 95th percentile {Percentile(0.95):F2} ms");
+    public string Summary()
+    {
+        if (Count == 0)
+        {
+            return "Frame times: too few frames (the first " + Warmup + " are not counted)";
+        }
+
+        var all = string.Create(CultureInfo.InvariantCulture, $"Frame times over {Count} frames after the first {Warmup}: median {Percentile(0.5):F2} ms, 95th percentile {Percentile(0.95):F2} ms");
+        return PlayCount == 0 || PlayCount == Count
+            ? all
+            : all + string.Create(CultureInfo.InvariantCulture, $"; over the {PlayCount} of them that showed a level in play: median {PlayPercentile(0.5):F2} ms, 95th percentile {PlayPercentile(0.95):F2} ms");
+    }
 }
