@@ -29,6 +29,14 @@ public static class CrossingForecast
 
     private const float SampleSpacing = 1f;
 
+    /// <summary>
+    /// Pieces of a loop looked at together: a run of them whose box lies clear of a piece of the route cannot cross it.
+    /// </summary>
+    private const int BlockSize = 16;
+
+    /// <summary>Room round a run's box, far more than rounding could ever take, so that a piece turned away could never have crossed.</summary>
+    private const float BlockSlack = 1f;
+
     /// <summary>Every crossing of <paramref name="route"/> with the loops, in order along the route.</summary>
     public static List<Crossing> Find(Route route, IReadOnlyList<Route> loops)
     {
@@ -53,12 +61,21 @@ public static class CrossingForecast
             }
 
             var loop = Sample(loops[t]);
+            var blocks = BlockBounds(loop);
             var last = float.NegativeInfinity;
             for (var i = 0; i + 1 < path.Count; i++)
             {
+                var (from, to) = (path[i].Point, path[i + 1].Point);
                 for (var k = 0; k + 1 < loop.Count; k++)
                 {
-                    if (!Intersect(path[i].Point, path[i + 1].Point, loop[k].Point, loop[k + 1].Point, out var u, out var v))
+                    if (k % BlockSize == 0 && Apart(blocks, k / BlockSize, from, to))
+                    {
+                        // No piece of this run of the loop comes near the piece of the route: on to the next run.
+                        k += BlockSize - 1;
+                        continue;
+                    }
+
+                    if (!Intersect(from, to, loop[k].Point, loop[k + 1].Point, out var u, out var v))
                     {
                         continue;
                     }
@@ -168,6 +185,39 @@ public static class CrossingForecast
         }
 
         return points;
+    }
+
+    /// <summary>The ground box (least x, most x, least z, most z) of each run of <see cref="BlockSize"/> pieces of a sampled path, grown by <see cref="BlockSlack"/>.</summary>
+    private static float[] BlockBounds(List<(Vector3 Point, float Distance)> points)
+    {
+        var pieces = Math.Max(0, points.Count - 1);
+        var bounds = new float[((pieces + BlockSize - 1) / BlockSize) * 4];
+        for (var block = 0; block * BlockSize < pieces; block++)
+        {
+            var (minX, maxX, minZ, maxZ) = (float.PositiveInfinity, float.NegativeInfinity, float.PositiveInfinity, float.NegativeInfinity);
+            var end = Math.Min((block + 1) * BlockSize, pieces);
+            for (var k = block * BlockSize; k <= end; k++)
+            {
+                var p = points[k].Point;
+                (minX, maxX) = (MathF.Min(minX, p.X), MathF.Max(maxX, p.X));
+                (minZ, maxZ) = (MathF.Min(minZ, p.Z), MathF.Max(maxZ, p.Z));
+            }
+
+            bounds[(block * 4) + 0] = minX - BlockSlack;
+            bounds[(block * 4) + 1] = maxX + BlockSlack;
+            bounds[(block * 4) + 2] = minZ - BlockSlack;
+            bounds[(block * 4) + 3] = maxZ + BlockSlack;
+        }
+
+        return bounds;
+    }
+
+    /// <summary>Whether ground segment ab lies wholly outside the box of run <paramref name="block"/> (anything not a number is not apart).</summary>
+    private static bool Apart(float[] bounds, int block, Vector3 a, Vector3 b)
+    {
+        var at = block * 4;
+        return (a.X < bounds[at] && b.X < bounds[at]) || (a.X > bounds[at + 1] && b.X > bounds[at + 1])
+            || (a.Z < bounds[at + 2] && b.Z < bounds[at + 2]) || (a.Z > bounds[at + 3] && b.Z > bounds[at + 3]);
     }
 
     /// <summary>Whether ground segments ab and cd cross, and where along each (0 to 1).</summary>
