@@ -44,8 +44,12 @@ public sealed class TrafficForecast
     /// <summary>Every car's ways, step after step, in one flat array (a many-dimensional one costs a call per write).</summary>
     private readonly Footprint[] _paths = new Footprint[TrafficWatch.MaxCars * MaxWays * (Steps + 1)];
     private readonly ForecastPath[] _plannedWays = new ForecastPath[TrafficWatch.MaxCars * MaxWays];
+    private readonly ForecastWay[] _readyWays = new ForecastWay[TrafficWatch.MaxCars * MaxWays];
     private readonly int[] _ways = new int[TrafficWatch.MaxCars];
+    // A car's ways are made ready when the planner first comes near it, and each step's footprints when it first
+    // looks at that step: most steps of most cars are never looked at.
     private readonly bool[] _filled = new bool[TrafficWatch.MaxCars];
+    private readonly bool[] _stepFilled = new bool[TrafficWatch.MaxCars * (Steps + 1)];
     // Where each car was seen and how far it may get per step, one array per figure so that eight cars are looked at
     // at once; a car that goes nowhere stands infinitely far away.
     private readonly float[] _originX = new float[TrafficWatch.MaxCars];
@@ -68,6 +72,11 @@ public sealed class TrafficForecast
         if (!_filled[car])
         {
             Fill(car);
+        }
+
+        if (!_stepFilled[(car * (Steps + 1)) + step])
+        {
+            FillStep(car, step);
         }
 
         return ref _paths[Index(car, way, step)];
@@ -190,48 +199,24 @@ public sealed class TrafficForecast
     private void Path(int c, int way, Vector3 start, Vector3 heading, float speed, float straight, float radius, float side, float angle) =>
         _plannedWays[(c * MaxWays) + way] = new ForecastPath(start, heading, speed, straight, radius, side, angle);
 
-    /// <summary>Works out the footprints of every way of car <paramref name="c"/>.</summary>
+    /// <summary>Makes the ways noted by <see cref="Path"/> of car <paramref name="c"/> ready for their footprints; none is worked out yet.</summary>
     private void Fill(int c)
     {
         _filled[c] = true;
+        Array.Clear(_stepFilled, c * (Steps + 1), Steps + 1);
         for (var way = 0; way < _ways[c]; way++)
         {
-            var path = _plannedWays[(c * MaxWays) + way];
-            Footprints(c, way, path.Start, path.Heading, path.Speed, path.Straight, path.Radius, path.Side, path.Angle, _margin, _halfLength, _halfWidth);
+            _readyWays[(c * MaxWays) + way] = new ForecastWay(_plannedWays[(c * MaxWays) + way]);
         }
     }
 
-    /// <summary>The footprints, step after step, of one way noted by <see cref="Path"/>.</summary>
-    private void Footprints(int c, int way, Vector3 start, Vector3 heading, float speed, float straight, float radius, float side, float angle, float margin, float halfLength, float halfWidth)
+    /// <summary>Works out the footprints of every way of car <paramref name="c"/> after <paramref name="step"/> steps.</summary>
+    private void FillStep(int c, int step)
     {
-        var right = Right(heading);
-        var turnStart = float.IsPositiveInfinity(straight) ? start : start + (heading * straight);
-        var arc = radius * angle;
-        var centre = turnStart + (right * side * radius);
-        var (sin, cos) = MathF.SinCos(angle);
-        var afterHeading = (heading * cos) + (right * side * sin);
-        var afterStart = centre + (radius * ((-side * cos * right) + (sin * heading)));
-        for (var n = 0; n <= Steps; n++)
+        _stepFilled[(c * (Steps + 1)) + step] = true;
+        for (var way = 0; way < _ways[c]; way++)
         {
-            var d = speed * n * StepTime;
-            Vector3 p, h;
-            if (d <= straight)
-            {
-                (p, h) = (start + (heading * d), heading);
-            }
-            else if (d <= straight + arc)
-            {
-                var theta = (d - straight) / radius;
-                var (s, k) = MathF.SinCos(theta);
-                p = centre + (radius * ((-side * k * right) + (s * heading)));
-                h = (heading * k) + (right * side * s);
-            }
-            else
-            {
-                (p, h) = (afterStart + (afterHeading * (d - straight - arc)), afterHeading);
-            }
-
-            _paths[Index(c, way, n)] = new Footprint(p, h, halfLength + margin, halfWidth + margin, _carReach);
+            _paths[Index(c, way, step)] = _readyWays[(c * MaxWays) + way].At(step, _halfLength + _margin, _halfWidth + _margin, _carReach);
         }
     }
 

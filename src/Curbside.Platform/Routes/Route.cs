@@ -23,6 +23,10 @@ public sealed class Route : Component
     private CurveSegment[] _segments = [];
     private float[] _sampleDistances = [];
     private float[] _waypointDistances = [];
+
+    // Per table sample, the parameter's slope at its start and at its end (see ParameterWithin), worked out with the
+    // table: they depend on the curve alone, and a point is asked for many times a frame.
+    private float[] _slopes = [];
     private bool _built;
     private int _lastSample;
     private bool _builtClosed;
@@ -85,7 +89,7 @@ public sealed class Route : Component
         var fraction = span > 0f ? (distance - from) / span : 0f;
         var segment = _segments[sample / SamplesPerSegment];
         var step = sample % SamplesPerSegment;
-        var u = ParameterWithin(segment, step, fraction, span);
+        var u = ParameterWithin(step, fraction, _slopes[2 * sample], _slopes[(2 * sample) + 1]);
 
         position = segment.PositionAt(u);
         tangent = Direction(segment, u, step);
@@ -123,6 +127,7 @@ public sealed class Route : Component
         _points = points.ToArray();
         _segments = BuildSegments(_points, Closed);
         _sampleDistances = BuildDistanceTable(_segments);
+        _slopes = BuildSlopeTable(_segments, _sampleDistances);
         for (var i = 0; i < count; i++)
         {
             _waypointDistances[i] = _segments.Length == 0 ? 0f : _sampleDistances[pointOfWaypoint[i] * SamplesPerSegment];
@@ -185,6 +190,24 @@ public sealed class Route : Component
         return table;
     }
 
+    /// <summary>The start and end slopes of every table sample, two numbers per sample (<see cref="ParameterWithin"/>).</summary>
+    private static float[] BuildSlopeTable(CurveSegment[] segments, float[] table)
+    {
+        const float SampleWidth = 1f / SamplesPerSegment;
+        var samples = Math.Max(0, table.Length - 1);
+        var slopes = new float[2 * samples];
+        for (var sample = 0; sample < samples; sample++)
+        {
+            var segment = segments[sample / SamplesPerSegment];
+            var u0 = (sample % SamplesPerSegment) * SampleWidth;
+            var span = table[sample + 1] - table[sample];
+            slopes[2 * sample] = SlopeAt(segment, u0, span);
+            slopes[(2 * sample) + 1] = SlopeAt(segment, u0 + SampleWidth, span);
+        }
+
+        return slopes;
+    }
+
     /// <summary>
     /// Length of a piece between two parameters by five-point Gauss-Legendre quadrature of the speed; chords
     /// alone would cut tight corners short and the mover would hurry through them.
@@ -208,14 +231,13 @@ public sealed class Route : Component
     /// The curve parameter <paramref name="fraction"/> of the way (by distance) through table sample
     /// <paramref name="step"/> of a piece. A plain lerp of the parameter drifts from even speed where the curve
     /// speeds up or slows down within a sample, so the parameter follows a cubic that matches how fast distance
-    /// grows at both ends of the sample (slopes limited so that it never runs backwards).
+    /// grows at both ends of the sample (slopes limited so that it never runs backwards: <see cref="SlopeAt"/> at the
+    /// sample's two ends, kept with the table).
     /// </summary>
-    private static float ParameterWithin(in CurveSegment segment, int step, float fraction, float span)
+    private static float ParameterWithin(int step, float fraction, float startSlope, float endSlope)
     {
         const float SampleWidth = 1f / SamplesPerSegment;
         var u0 = step * SampleWidth;
-        var startSlope = SlopeAt(segment, u0, span);
-        var endSlope = SlopeAt(segment, u0 + SampleWidth, span);
         var x = fraction;
         var x2 = x * x;
         var x3 = x2 * x;
