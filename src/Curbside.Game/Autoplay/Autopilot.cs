@@ -46,6 +46,8 @@ public sealed class Autopilot
     private Button? _winNext;
     private Button? _failRestart;
     private Button? _go;
+    private Button? _adSkip;
+    private Button? _adClose;
     private int _seenLoads = -1;
     private double _winSeenAt = -1d;
     private double _loadedAt;
@@ -77,7 +79,7 @@ public sealed class Autopilot
         if (_engine.Ui.GameSuspended)
         {
             // An ad covers the game: nothing else can be used until it is closed.
-            _ = TryClick(Named(AdScreen.SkipButtonName)) || TryClick(Named(AdScreen.CloseButtonName));
+            _ = TryClick(AdButton(ref _adSkip, AdScreen.SkipButtonName)) || TryClick(AdButton(ref _adClose, AdScreen.CloseButtonName));
             return;
         }
 
@@ -281,7 +283,19 @@ public sealed class Autopilot
         return true;
     }
 
-    private Button? Named(string name) => _engine.FindByName(name)?.GetComponent<Button>();
+    /// <summary>
+    /// The full-screen ad's button of that name, shown or not, looked for until it is found: the ad's screen is made
+    /// once and kept for the whole run, so a frame under an ad does not search every object.
+    /// </summary>
+    private Button? AdButton(ref Button? kept, string name)
+    {
+        if (kept is null || kept.IsDestroyed)
+        {
+            kept = _engine.FindByName(name, includeInactive: true)?.GetComponent<Button>();
+        }
+
+        return kept;
+    }
 
     private Button? Usable(Button? button) => button is not null && _engine.Ui.IsUsable(button) ? button : null;
 }

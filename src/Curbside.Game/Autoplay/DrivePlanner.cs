@@ -40,6 +40,7 @@ public sealed class DrivePlanner
     private readonly long[] _crossingChoice = new long[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
     private readonly bool[] _crossingTaken = new bool[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
     private long _choice;
+    private int _sampleHint;
     private float _ownReach;
 
     /// <summary>Half the player car's length and width.</summary>
@@ -148,7 +149,7 @@ public sealed class DrivePlanner
     /// </summary>
     private bool CarInTheWay(Route route, float s, int n, TrafficForecast traffic)
     {
-        route.Evaluate(s, out var p, out var heading);
+        route.Evaluate(s, ref _sampleHint, out var p, out var heading);
         var own = new Footprint(p, heading, HalfLength + Margin, HalfWidth + Margin, _ownReach);
         for (var near = traffic.CarsNear(own.Centre, own.Reach, n); near != 0; near &= near - 1)
         {

@@ -70,7 +70,15 @@ public sealed class Route : Component
     /// distinct waypoints the point is the single waypoint (the holder's position with none) and the
     /// direction is +z.
     /// </summary>
-    public void Evaluate(float distance, out Vector3 position, out Vector3 tangent)
+    public void Evaluate(float distance, out Vector3 position, out Vector3 tangent) =>
+        Evaluate(distance, ref _lastSample, out position, out tangent);
+
+    /// <summary>
+    /// <see cref="Evaluate(float, out Vector3, out Vector3)"/> that starts its search of the distance table at
+    /// <paramref name="hint"/>, the table sample of the caller's last point, and leaves the one found there: several
+    /// cars on one loop, each asking near its own last point, would otherwise send each other's searches astray.
+    /// </summary>
+    public void Evaluate(float distance, ref int hint, out Vector3 position, out Vector3 tangent)
     {
         EnsureBuilt();
         if (_segments.Length == 0)
@@ -83,7 +91,7 @@ public sealed class Route : Component
         var length = _sampleDistances[^1];
         distance = _builtClosed ? Wrap(distance, length) : Math.Clamp(float.IsNaN(distance) ? 0f : distance, 0f, length);
 
-        var sample = FindSample(distance);
+        var sample = FindSample(distance, ref hint);
         var from = _sampleDistances[sample];
         var span = _sampleDistances[sample + 1] - from;
         var fraction = span > 0f ? (distance - from) / span : 0f;
@@ -283,30 +291,29 @@ public sealed class Route : Component
 
     /// <summary>
     /// The last table sample whose distance is at most <paramref name="distance"/> (0 when there is none). The sample
-    /// found last time, or the one after it, is tried first: a mover, and the autopilot's look ahead, ask close by.
+    /// found last time (<paramref name="hint"/>) and the few after it are tried first: a mover, and the autopilot's
+    /// look ahead, ask close by.
     /// </summary>
-    private int FindSample(float distance)
+    private int FindSample(float distance, ref int hint)
     {
+        const int Nearby = 8;
         var table = _sampleDistances;
         var last = table.Length - 2;
-        var hint = _lastSample;
         if (hint >= 0 && hint <= last && table[hint] <= distance)
         {
-            // The table never decreases, so the sample is the answer when the next one lies beyond the distance.
-            if (hint == last || distance < table[hint + 1])
+            // The table never decreases, so a sample is the answer when the next one lies beyond the distance.
+            for (var k = hint; k <= last && k <= hint + Nearby; k++)
             {
-                return hint;
-            }
-
-            if (hint + 1 == last || distance < table[hint + 2])
-            {
-                _lastSample = hint + 1;
-                return hint + 1;
+                if (k == last || distance < table[k + 1])
+                {
+                    hint = k;
+                    return k;
+                }
             }
         }
 
-        _lastSample = Search(distance);
-        return _lastSample;
+        hint = Search(distance);
+        return hint;
     }
 
     /// <summary>Index of the table sample at or before <paramref name="distance"/> (binary search).</summary>

@@ -22,6 +22,7 @@ public sealed class RouteMover : Behaviour
     private bool _running;
     private float _resumeIn;
     private long _commandFrame = -1;
+    private int _sampleHint;
 
     /// <summary>World units per second along the route.</summary>
     public float Speed { get; set; } = 10f;
@@ -176,7 +177,7 @@ public sealed class RouteMover : Behaviour
     private void PlaceAt(float t)
     {
         _time = t;
-        _movementRoute!.Evaluate(t * _movementSpeed, out var position, out var tangent);
+        _movementRoute!.Evaluate(t * _movementSpeed, ref _sampleHint, out var position, out var tangent);
         position.Y += HeightOffset;
         Transform.Position = position;
         Transform.Rotation = GameMath.LookRotation(tangent, Vector3.UnitY);
