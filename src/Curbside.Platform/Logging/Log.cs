@@ -21,6 +21,10 @@ public sealed class Log : IDisposable
     private readonly object _gate = new();
     private readonly TextWriter? _console;
     private readonly LogFile? _file;
+
+    // A line was written (to the file or to standard error) since the last flush: the engine flushes after every frame,
+    // and most frames write nothing.
+    private bool _unflushed;
     private readonly List<LogEntry> _captured = new();
 
     /// <summary>Where a line's time stamp is written, so that logging a line allocates nothing of its own.</summary>
@@ -125,6 +129,7 @@ public sealed class Log : IDisposable
             _captured.Add(new LogEntry(LogLevel.Info, string.Concat(text, tail)));
         }
 
+        _unflushed = true;
         if (_file is not null)
         {
             DateTime.UtcNow.TryFormat(_stamp, out var stampLength, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
@@ -179,6 +184,7 @@ public sealed class Log : IDisposable
                 _captured.Add(new LogEntry(level, text));
             }
 
+            _unflushed = true;
             if (_file is not null)
             {
                 DateTime.UtcNow.TryFormat(_stamp, out var length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
@@ -206,6 +212,13 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
+            // Nothing written since the last flush and the file open: there is nothing to push.
+            if (!_unflushed && _file is not { NeedsFlush: true })
+            {
+                return;
+            }
+
+            _unflushed = false;
             _file?.Flush();
             try
             {

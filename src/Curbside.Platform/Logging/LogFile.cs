@@ -76,6 +76,9 @@ internal sealed class LogFile
         }
     }
 
+    /// <summary>Lines wait in the writer, or the file is not open (a flush tries to open it again once the back-off allows).</summary>
+    public bool NeedsFlush => _writer is null || _unflushed;
+
     public void Flush()
     {
         if (_writer is null && (!_backoff.Due || !TryOpen()))

@@ -22,6 +22,11 @@ public sealed class Transform
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
 
+    // The inverse of the world rotation, worked out when first asked for while the world pose stays the same: a child
+    // placed in world space every frame (a car along its route) asks for its parent's each time.
+    private Quaternion _inverseRotation;
+    private int _inverseVersion = -1;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -119,7 +124,7 @@ public sealed class Transform
 
         set => LocalRotation = Parent is null
             ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            : Quaternion.Normalize(Parent.InverseRotation * value);
     }
 
     /// <summary>Product of the scales up the hierarchy (exact for uniform scales).</summary>
@@ -158,7 +163,7 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var scale = LossyScale;
-        var p = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var p = Vector3.Transform(world - Position, InverseRotation);
         return new Vector3(
             scale.X == 0 ? 0 : p.X / scale.X,
             scale.Y == 0 ? 0 : p.Y / scale.Y,
@@ -169,7 +174,23 @@ public sealed class Transform
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>A world direction, in local space (rotation only, the inverse of <see cref="TransformDirection"/>).</summary>
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, InverseRotation);
+
+    /// <summary><see cref="Quaternion.Inverse"/> of <see cref="Rotation"/>, kept until the world pose changes.</summary>
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            KeepWorld();
+            if (_inverseVersion != WorldVersion)
+            {
+                _inverseRotation = Quaternion.Inverse(_worldRotation);
+                _inverseVersion = WorldVersion;
+            }
+
+            return _inverseRotation;
+        }
+    }
 
     /// <summary>
     /// Moves the transform under a new parent (null: to the root). With
