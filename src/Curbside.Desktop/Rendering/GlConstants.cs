@@ -10,7 +10,7 @@ public static class GlConstants
     public const int UniformVec2 = 1;
     public const int UniformVec3 = 2;
     public const int UniformVec4 = 3;
-    public const int UniformIntVec4 = 7;
+    public const int UniformInt = 4;
 
     /// <summary>Vertex attribute locations shared by the mesh data and the shaders.</summary>
     public const int AttribColor = 3;

@@ -14,9 +14,6 @@ public sealed class LightGrid
     /// <summary>Cells along each side.</summary>
     public const int Side = 16;
 
-    /// <summary>Four cells to an integer vector in the shader's array.</summary>
-    public const int Vectors = Side * Side / 4;
-
     private const int CountBits = 4;
     private const int IndexBits = 3;
 

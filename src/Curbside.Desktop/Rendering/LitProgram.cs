@@ -67,7 +67,7 @@ public sealed class LitProgram
             ShaderProgram.SetVector4Array(_lightColors, lightColors, lightCount);
             ShaderProgram.SetVector2(_gridOrigin, grid.Origin);
             ShaderProgram.SetFloat(_gridScale, grid.CellsPerUnit);
-            ShaderProgram.SetIntVector4Array(_gridCells, grid.Cells);
+            ShaderProgram.SetIntArray(_gridCells, grid.Cells);
         }
     }
 

@@ -45,12 +45,11 @@ public sealed unsafe class ShaderProgram
         }
     }
 
-    /// <summary>Sets an array of integer 4-vectors from four ints each.</summary>
-    public static void SetIntVector4Array(int location, int[] values)
+    public static void SetIntArray(int location, int[] values)
     {
         fixed (int* p = values)
         {
-            Rlgl.SetUniform(location, p, GlConstants.UniformIntVec4, values.Length / 4);
+            Rlgl.SetUniform(location, p, GlConstants.UniformInt, values.Length);
         }
     }
 

@@ -93,10 +93,11 @@ public static class ShaderSources
         uniform vec4 lightPositionRange[8];
         uniform vec4 lightColor[8];
         // A grid of cells over the ground, each listing the lights that reach it: the count in the low four
-        // bits, then three bits per light index.
+        // bits, then three bits per light index. One int an element: software OpenGL reads a cell picked from
+        // inside a vector far more slowly.
         uniform vec2 lightGridOrigin;
         uniform float lightGridScale;
-        uniform ivec4 lightCells[64];
+        uniform int lightCells[256];
         #endif
 
         out vec4 finalColor;
@@ -111,7 +112,7 @@ public static class ShaderSources
                 bool inGrid = all(greaterThanEqual(gridAt, vec2(0.0))) && all(lessThan(gridAt, vec2(16.0)));
                 ivec2 cellAt = clamp(ivec2(gridAt), ivec2(0), ivec2(15));
                 int cellIndex = cellAt.y * 16 + cellAt.x;
-                int cell = lightCells[cellIndex >> 2][cellIndex & 3];
+                int cell = lightCells[cellIndex];
                 int cellLights = inGrid ? (cell & 15) : 0;
                 vec3 lamps = vec3(0.0);
                 for (int k = 0; k < cellLights; k++)
