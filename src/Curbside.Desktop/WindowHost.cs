@@ -88,9 +88,10 @@ public static class WindowHost
         engine.Capture.IsAvailable = true;
         var stats = new FrameStats();
         var code = Program.ExitOk;
-        // The game's sounds are made on worker threads once the first frame is on the screen, and the audio
-        // device opens when they are ready, so the window shows something sooner.
-        Task<Dictionary<string, short[]>>? clips = null;
+        // The game's sounds are made and the audio device opened on worker threads once the first frame is on the
+        // screen, so the window shows something sooner and the frame that takes the output up makes nothing.
+        Task<AudioOutput>? opening = null;
+        Task<double>? bindings = null;
         AudioOutput? audio = null;
         var presented = 0;
         try
@@ -114,10 +115,10 @@ public static class WindowHost
                 {
                     if (audio is null && presented > 0)
                     {
-                        clips ??= Task.Run(ClipLibrary.Build);
-                        if (clips.IsCompleted)
+                        opening ??= Task.Run(() => new AudioOutput(engine.Log, useDevice: true, traceLevel, ClipLibrary.Build()));
+                        if (opening.IsCompleted)
                         {
-                            audio = new AudioOutput(engine.Log, useDevice: true, traceLevel, clips.Result);
+                            audio = opening.Result;
                         }
                     }
 
@@ -138,6 +139,7 @@ public static class WindowHost
                     if (presented == 0)
                     {
                         StartupTimeline.Mark("firstFrame");
+                        bindings = NativeBindings.LinkAhead();
                     }
 
                     presented++;
@@ -145,6 +147,10 @@ public static class WindowHost
             };
             StartupTimeline.Mark("loop");
             host.Run(options.Frames);
+            if (bindings is { IsCompletedSuccessfully: true })
+            {
+                engine.Log.Info("Native functions bound ahead in ms: ", (long)Math.Round(bindings.Result));
+            }
 
             engine.Log.Info(stats.Summary());
             if (options.Benchmark)
@@ -172,6 +178,8 @@ public static class WindowHost
         }
         finally
         {
+            // An output still being made when the run ends is waited for, so that its device is closed too.
+            audio ??= opening is { IsFaulted: false } still ? still.Result : null;
             audio?.Dispose();
             ui.Unload();
             renderer.Unload();

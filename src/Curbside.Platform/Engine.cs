@@ -328,21 +328,25 @@ public sealed class Engine : IDisposable
         }
     }
 
+    // The two runners below are made with the engine: a lambda written at the call would be made the first time
+    // its call runs, which is a frame of play (the first click, the first delayed call).
+    private static readonly Func<Action, bool> RunAction = static a =>
+    {
+        a();
+        return true;
+    };
+
+    private static readonly Func<(Action<Behaviour> Action, Behaviour Owner), bool> RunOperation = static s =>
+    {
+        s.Action(s.Owner);
+        return true;
+    };
+
     /// <summary>Runs an action for <paramref name="owner"/> under <see cref="Guard{TState, TResult}"/>.</summary>
-    internal void Guard(Action action, Component owner, string what) =>
-        Guard(action, static a =>
-        {
-            a();
-            return true;
-        }, false, owner, what);
+    internal void Guard(Action action, Component owner, string what) => Guard(action, RunAction, false, owner, what);
 
     /// <summary>Runs an operation of a behaviour on it, under <see cref="Guard{TState, TResult}"/>.</summary>
-    internal void Guard(Action<Behaviour> action, Behaviour owner, string what) =>
-        Guard((action, owner), static s =>
-        {
-            s.action(s.owner);
-            return true;
-        }, false, owner, what);
+    internal void Guard(Action<Behaviour> action, Behaviour owner, string what) => Guard((action, owner), RunOperation, false, owner, what);
 
     internal void ReplaceScene(SceneDefinition scene)
     {

@@ -19,8 +19,12 @@ public sealed unsafe class AudioOutput : IDisposable
     private readonly Dictionary<string, short[]> _samples;
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (IntPtr Data, int Size)> _wavs = new(StringComparer.Ordinal);
-    private readonly Dictionary<SoundSource, SourceBinding> _bindings = new();
-    private readonly List<SoundSource> _gone = new();
+    /// <summary>Room for the sound sources of a scene, made with the output, so that binding them allocates nothing.</summary>
+    private const int SourceRoom = 64;
+
+    private readonly Dictionary<SoundSource, SourceBinding> _bindings = new(SourceRoom);
+    private readonly Stack<SourceBinding> _spare = new(SourceRoom);
+    private readonly List<SoundSource> _gone = new(SourceRoom);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly IntPtr _wavType;
     private long _frame;
@@ -48,6 +52,38 @@ public sealed unsafe class AudioOutput : IDisposable
         {
             _log.Warning("Audio is off: " + ex.Message);
         }
+
+        Prepare();
+    }
+
+    /// <summary>
+    /// Makes what binding a source needs before the first frame that plays through the output: each one-shot's
+    /// sound, each loop's WAV bytes, and a binding for every source a scene holds. The window makes the output on a
+    /// worker thread once the game is under way, so its first frame binds the sources already there without making anything.
+    /// </summary>
+    private void Prepare()
+    {
+        for (var i = 0; i < SourceRoom; i++)
+        {
+            _spare.Push(new SourceBinding());
+        }
+
+        if (!_ready)
+        {
+            return;
+        }
+
+        foreach (var (clip, samples) in _samples)
+        {
+            if (ClipLibrary.Loops(clip))
+            {
+                WavFor(clip, samples);
+            }
+            else
+            {
+                SoundFor(clip, samples);
+            }
+        }
     }
 
     public bool IsReady => _ready;
@@ -73,7 +109,7 @@ public sealed unsafe class AudioOutput : IDisposable
             var source = sources[i];
             if (!_bindings.TryGetValue(source, out var binding))
             {
-                binding = new SourceBinding { PlayCount = 0 };
+                binding = _spare.TryPop(out var spare) ? spare : new SourceBinding();
                 _bindings.Add(source, binding);
             }
 
@@ -94,8 +130,11 @@ public sealed unsafe class AudioOutput : IDisposable
 
             foreach (var source in _gone)
             {
-                Release(_bindings[source]);
+                var binding = _bindings[source];
+                Release(binding);
                 _bindings.Remove(source);
+                binding.Reset();
+                _spare.Push(binding);
             }
         }
     }

@@ -29,29 +29,32 @@ public static class ClipLibrary
         DrivingDrums: true,
         LeadLevel: 0.2f);
 
+    /// <summary>The clips the game plays as loops (the engine hum and the music); the others are one-shots.</summary>
+    public static bool Loops(string clip) => clip is "engine" or "music-menu" or "music-shop" or "music-gameplay";
+
     /// <summary>Every clip by name, as mono 16-bit samples at <see cref="Synth.SampleRate"/> (made in parallel, each with its own synthesiser).</summary>
     public static Dictionary<string, short[]> Build()
     {
-        var makers = new (string Name, bool Loops, Func<Synth, float[]> Make)[]
+        var makers = new (string Name, Func<Synth, float[]> Make)[]
         {
-            ("engine", true, Engine),
-            ("crash", false, Crash),
-            ("door", false, Door),
-            ("note1", false, s => Bell(s, 76)),
-            ("note2", false, s => Bell(s, 81)),
-            ("cash", false, s => Bell(s, 88)),
-            ("win", false, Win),
-            ("lose", false, Lose),
-            ("click", false, Click),
-            ("music-menu", true, s => MusicComposer.Render(MenuMusic, s)),
-            ("music-shop", true, s => MusicComposer.Render(ShopMusic, s)),
-            ("music-gameplay", true, s => MusicComposer.Render(GameplayMusic, s)),
+            ("engine", Engine),
+            ("crash", Crash),
+            ("door", Door),
+            ("note1", s => Bell(s, 76)),
+            ("note2", s => Bell(s, 81)),
+            ("cash", s => Bell(s, 88)),
+            ("win", Win),
+            ("lose", Lose),
+            ("click", Click),
+            ("music-menu", s => MusicComposer.Render(MenuMusic, s)),
+            ("music-shop", s => MusicComposer.Render(ShopMusic, s)),
+            ("music-gameplay", s => MusicComposer.Render(GameplayMusic, s)),
         };
         var made = new short[makers.Length][];
         Parallel.For(0, makers.Length, i =>
         {
             var buffer = makers[i].Make(new Synth());
-            if (!makers[i].Loops)
+            if (!Loops(makers[i].Name))
             {
                 Synth.FadeOut(buffer, 0.01f);
             }

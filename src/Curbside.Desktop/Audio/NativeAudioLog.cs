@@ -11,6 +11,7 @@ namespace Curbside.Desktop.Audio;
 /// errors on a machine with no sound card (through its own error handler, straight to standard error),
 /// and the window library adds its own warning: both are silenced while the device opens. What the window
 /// library says about the device is kept and written to the game's log as one line naming the device.
+/// It may run on a worker thread: whatever the window library says elsewhere meanwhile is taken in, not printed.
 /// </summary>
 public static unsafe class NativeAudioLog
 {
@@ -21,7 +22,11 @@ public static unsafe class NativeAudioLog
     public static bool OpenDevice(Log log, TraceLogLevel restoreLevel)
     {
         SilenceAlsa(log);
-        Captured.Clear();
+        lock (Captured)
+        {
+            Captured.Clear();
+        }
+
         Raylib.SetTraceLogCallback(&Capture);
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         try
@@ -35,16 +40,20 @@ public static unsafe class NativeAudioLog
         }
 
         var ready = Raylib.IsAudioDeviceReady();
-        if (ready)
+        lock (Captured)
         {
-            log.Info("Audio device opened: " + Describe(Captured));
-        }
-        else
-        {
-            log.Warning("No audio device could be opened: the game runs silently");
+            if (ready)
+            {
+                log.Info("Audio device opened: " + Describe(Captured));
+            }
+            else
+            {
+                log.Warning("No audio device could be opened: the game runs silently");
+            }
+
+            Captured.Clear();
         }
 
-        Captured.Clear();
         return ready;
     }
 
@@ -94,7 +103,11 @@ public static unsafe class NativeAudioLog
         var length = vsnprintf(buffer, 512, format, args);
         if (length > 0)
         {
-            Captured.Add(Encoding.UTF8.GetString(buffer, Math.Min(length, 511)));
+            // The device may be opened on a worker while the main thread draws: its lines come here too.
+            lock (Captured)
+            {
+                Captured.Add(Encoding.UTF8.GetString(buffer, Math.Min(length, 511)));
+            }
         }
     }
 

@@ -29,4 +29,21 @@ public sealed class SourceBinding
     public double Duration { get; set; }
 
     public long SeenFrame { get; set; }
+
+    /// <summary>Forgets the source it served (its sound or music already released), to serve another.</summary>
+    public void Reset()
+    {
+        Clip = string.Empty;
+        Loop = false;
+        Sound = default;
+        Music = default;
+        HasSound = false;
+        HasMusic = false;
+        PlayCount = 0;
+        Playing = false;
+        Volume = -1f;
+        StartedAt = 0;
+        Duration = 0;
+        SeenFrame = 0;
+    }
 }

@@ -11,7 +11,8 @@ namespace Curbside.Desktop.Rendering;
 /// Draws the simulated ads as polished test ads: a banner or rectangle is a small creative of its size with a
 /// "Test ad" badge, a picture, a headline, its unit and size, and a call to action; a full-screen ad dims the
 /// game and shows a large creative with the network's name, what kind of ad it is, and a bar that fills while
-/// it counts down or plays. The captions of each ad are made once, so drawing allocates nothing.
+/// it counts down or plays. The captions are fixed texts per kind of ad and the line naming the unit is composed
+/// in the painter's own buffer, so drawing any ad allocates nothing.
 /// </summary>
 public sealed class AdPainter
 {
@@ -27,27 +28,45 @@ public sealed class AdPainter
     private static readonly RColor Badge = new(255, 214, 10, 255);
     private static readonly RColor White = new(255, 255, 255, 255);
 
+    private static readonly Captions InterstitialCaptions = new("Ride across town tonight", " · test interstitial · ",
+        "The ad can be closed in a moment", "Close the ad to go back to the game", "");
+
+    private static readonly Captions RewardedCaptions = new("Watch to earn a reward", " · test rewarded video · ",
+        "Playing… keep watching for your reward", "Video finished", "Reward granted: you can close the video");
+
+    private static readonly Captions VideoCaptions = new("Curbside Motors: new cars in town", " · test video · placement ",
+        "Playing… you can skip in a moment", "Video finished: close it to go back to the game", "");
+
+    private static readonly Captions BannerCaptions = new("Curbside Motors", "", "", "", "");
+
     private readonly TextPainter _text;
-    private readonly Dictionary<TestAdArt, Captions> _captions = new();
+    private readonly char[] _detail = new char[160];
+
+    // Declared so that the fields above are made with the painter, at start-up: without it the runtime may make
+    // them when the first ad is drawn, in a frame of play.
+    static AdPainter()
+    {
+    }
 
     public AdPainter(TextPainter text) => _text = text;
 
     public void Draw(TestAdArt art, Rectangle r, float scale, int width, int height)
     {
-        var captions = CaptionsOf(art);
+        var captions = CaptionsOf(art.FullScreen);
+        var detail = Detail(art, captions);
         if (art.FullScreen is null)
         {
-            DrawBanner(captions, r, scale);
+            DrawBanner(captions, detail, PaletteOf(art), r, scale);
         }
         else
         {
-            DrawFullScreen(art, captions, scale, width, height);
+            DrawFullScreen(art, captions, detail, PaletteOf(art), scale, width, height);
         }
     }
 
-    private void DrawBanner(Captions c, Rectangle r, float scale)
+    private void DrawBanner(Captions c, ReadOnlySpan<char> detail, int palette, Rectangle r, float scale)
     {
-        var (top, bottom) = Palettes[c.Palette];
+        var (top, bottom) = Palettes[palette];
         Raylib.DrawRectangleRec(new Rectangle(r.X + (2 * scale), r.Y + (4 * scale), r.Width, r.Height), new RColor(0, 0, 0, 60));
         Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, top, bottom);
         Raylib.DrawRectangleLinesEx(r, MathF.Max(1f, scale), new RColor(255, 255, 255, 120));
@@ -62,7 +81,7 @@ public sealed class AdPainter
             var cta = new Rectangle(r.X + r.Width - (r.Height * 1.9f) - pad, r.Y + (r.Height * 0.22f), r.Height * 1.9f, r.Height * 0.56f);
             var textWidth = cta.X - textX - pad;
             _text.Draw(c.Headline, new Rectangle(textX, r.Y + (r.Height * 0.06f), textWidth, r.Height * 0.5f), r.Height * 0.32f, TextAlign.Left, White, true);
-            _text.Draw(c.Detail, new Rectangle(textX, r.Y + (r.Height * 0.5f), textWidth, r.Height * 0.42f), r.Height * 0.22f, TextAlign.Left, new RColor(255, 255, 255, 220), false);
+            _text.Draw(detail, new Rectangle(textX, r.Y + (r.Height * 0.5f), textWidth, r.Height * 0.42f), r.Height * 0.22f, TextAlign.Left, new RColor(255, 255, 255, 220), false);
             DrawPill(cta, "Open", r.Height * 0.26f);
             DrawBadge(new Vector2(r.X + r.Width - (2 * scale), r.Y + (2 * scale)), scale, alignRight: true);
             return;
@@ -74,15 +93,15 @@ public sealed class AdPainter
         DrawPicture(picture, top, bottom, round: false);
         var y = picture.Y + picture.Height + (r.Height * 0.03f);
         _text.Draw(c.Headline, new Rectangle(r.X + inner, y, r.Width - (2 * inner), r.Height * 0.14f), r.Height * 0.085f, TextAlign.Left, White, true);
-        _text.Draw(c.Detail, new Rectangle(r.X + inner, y + (r.Height * 0.13f), r.Width - (2 * inner), r.Height * 0.1f), r.Height * 0.055f, TextAlign.Left, new RColor(255, 255, 255, 225), false);
+        _text.Draw(detail, new Rectangle(r.X + inner, y + (r.Height * 0.13f), r.Width - (2 * inner), r.Height * 0.1f), r.Height * 0.055f, TextAlign.Left, new RColor(255, 255, 255, 225), false);
         var ctaHeight = r.Height * 0.15f;
         DrawPill(new Rectangle(r.X + inner, r.Y + r.Height - ctaHeight - inner, r.Width - (2 * inner), ctaHeight), "Install", ctaHeight * 0.5f);
         DrawBadge(new Vector2(picture.X + (4 * scale), picture.Y + (4 * scale)), scale, alignRight: false);
     }
 
-    private void DrawFullScreen(TestAdArt art, Captions c, float scale, int width, int height)
+    private void DrawFullScreen(TestAdArt art, Captions c, ReadOnlySpan<char> detail, int palette, float scale, int width, int height)
     {
-        var (top, bottom) = Palettes[c.Palette];
+        var (top, bottom) = Palettes[palette];
         Raylib.DrawRectangleGradientV(0, 0, width, height, ColorMath.Shade(bottom, -0.55f), ColorMath.Shade(top, -0.7f));
 
         var cardWidth = MathF.Min(width * 0.62f, 820f * scale);
@@ -105,7 +124,7 @@ public sealed class AdPainter
         var y = picture.Y + picture.Height + (card.Height * 0.04f);
         var textWidth = card.Width - (2 * pad);
         _text.Draw(c.Headline, new Rectangle(card.X + pad, y, textWidth, card.Height * 0.1f), card.Height * 0.07f, TextAlign.Left, Ink, false);
-        _text.Draw(c.Detail, new Rectangle(card.X + pad, y + (card.Height * 0.1f), textWidth, card.Height * 0.07f), card.Height * 0.04f, TextAlign.Left, new RColor(90, 98, 114, 255), false);
+        _text.Draw(detail, new Rectangle(card.X + pad, y + (card.Height * 0.1f), textWidth, card.Height * 0.07f), card.Height * 0.04f, TextAlign.Left, new RColor(90, 98, 114, 255), false);
 
         // What the viewer waits for: the close button, the reward, or the end of the video.
         var bar = new Rectangle(card.X + pad, card.Y + card.Height - pad - (card.Height * 0.035f), textWidth, card.Height * 0.035f);
@@ -192,34 +211,48 @@ public sealed class AdPainter
         _text.Draw(caption, r, size, TextAlign.Center, Ink, false);
     }
 
-    private Captions CaptionsOf(TestAdArt art)
+    private static Captions CaptionsOf(AdFormat? format) => format switch
     {
-        if (_captions.TryGetValue(art, out var c) && c.UnitId == art.UnitId && c.Format == art.FullScreen)
+        AdFormat.Interstitial => InterstitialCaptions,
+        AdFormat.RewardedVideo => RewardedCaptions,
+        AdFormat.Video => VideoCaptions,
+        _ => BannerCaptions,
+    };
+
+    private static int PaletteOf(TestAdArt art) => (int)((uint)StringComparer.Ordinal.GetHashCode(art.UnitId) % (uint)Palettes.Length);
+
+    // "Primary · test interstitial · unit" or "Test ad · 300 x 250 · unit", composed in the painter's buffer.
+    private ReadOnlySpan<char> Detail(TestAdArt art, Captions c)
+    {
+        var line = _detail.AsSpan();
+        var at = 0;
+        if (art.FullScreen is null)
         {
-            return c;
+            at = Append(line, at, "Test ad · ");
+            at = AppendNumber(line, at, art.Size.Width);
+            at = Append(line, at, " x ");
+            at = AppendNumber(line, at, art.Size.Height);
+            at = Append(line, at, " · ");
+        }
+        else
+        {
+            at = Append(line, at, art.Network);
+            at = Append(line, at, c.DetailMiddle);
         }
 
-        var palette = (int)((uint)StringComparer.Ordinal.GetHashCode(art.UnitId) % (uint)Palettes.Length);
-        var size = art.Size.Width.ToString(CultureInfo.InvariantCulture) + " x " + art.Size.Height.ToString(CultureInfo.InvariantCulture);
-        c = art.FullScreen switch
-        {
-            AdFormat.Interstitial => new Captions("Ride across town tonight", art.Network + " · test interstitial · " + art.UnitId,
-                "The ad can be closed in a moment", "Close the ad to go back to the game", "", palette),
-            AdFormat.RewardedVideo => new Captions("Watch to earn a reward", art.Network + " · test rewarded video · " + art.UnitId,
-                "Playing… keep watching for your reward", "Video finished", "Reward granted: you can close the video", palette),
-            AdFormat.Video => new Captions("Curbside Motors: new cars in town", art.Network + " · test video · placement " + art.UnitId,
-                "Playing… you can skip in a moment", "Video finished: close it to go back to the game", "", palette),
-            _ => new Captions("Curbside Motors", "Test ad · " + size + " · " + art.UnitId, "", "", "", palette),
-        };
-        c = c with { UnitId = art.UnitId, Format = art.FullScreen };
-        _captions[art] = c;
-        return c;
+        return line[..Append(line, at, art.UnitId)];
     }
 
-    private sealed record Captions(string Headline, string Detail, string Waiting, string Done, string Rewarded, int Palette)
+    private static int Append(Span<char> line, int at, string part)
     {
-        public string UnitId { get; init; } = string.Empty;
-
-        public AdFormat? Format { get; init; }
+        var room = Math.Min(part.Length, line.Length - at);
+        part.AsSpan(0, room).CopyTo(line[at..]);
+        return at + room;
     }
+
+    private static int AppendNumber(Span<char> line, int at, int number) =>
+        number.TryFormat(line[at..], out var written, default, CultureInfo.InvariantCulture) ? at + written : at;
+
+    /// <summary>The texts of one kind of ad; the detail line is the network, <see cref="DetailMiddle"/> and the unit.</summary>
+    private sealed record Captions(string Headline, string DetailMiddle, string Waiting, string Done, string Rewarded);
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Curbside.Game.Foundation;
 using Curbside.Platform;
 using Curbside.Platform.Scenes;
@@ -69,8 +68,18 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     /// <summary>Requests kept in the journal; older ones are dropped, so a long run does not grow it.</summary>
     public const int JournalSize = 512;
 
-    /// <summary>The log line of each request, made once, so a request allocates nothing.</summary>
-    private static readonly ConcurrentDictionary<string, string> LogLines = new(StringComparer.Ordinal);
+    // The shows and reloads that Guarded and ShowOrPend run, made with the class: a lambda written at its call
+    // would be made by the first call, in a frame of play (the first win asks for an interstitial).
+    private static readonly Action<AllAdsFunctions> ReloadMain = static m => m.requestInterstitial();
+    private static readonly Action<AllAdsFunctions> ReloadExtra = static m => m.requestInterstitialExtra();
+    private static readonly Action<AllAdsFunctions, int> ShowMainStep = static (m, _) => m.ShowMainInterstitial();
+    private static readonly Action<AllAdsFunctions, int> ShowExtraStep = static (m, _) => m.ShowOrPend(m.interstitialExtra, ref m.showNetInsterstitialExtra, ReloadExtra);
+    private static readonly Action<AllAdsFunctions, int> ShowVideoFirstStep = static (m, _) => m.ShowVideoOrInterstitial();
+    private static readonly Action<AllAdsFunctions, int> ShowVideoRewardedFirstStep = static (m, _) => m.ShowVideoRewardedOrInterstitial();
+    private static readonly Action<AllAdsFunctions, int> ShowRewardedStep = static (m, _) => m.ShowRewardedVideo();
+    private static readonly Action<AllAdsFunctions, BannerView?> ShowViewStep = static (_, v) => v!.Show();
+
+    private const string RequestLine = "Ad request: ";
 
     private readonly List<string> _requests = new(JournalSize);
 
@@ -288,14 +297,14 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     public void ShowInterstitail()
     {
         Record(nameof(ShowInterstitail));
-        Guarded(0, static (m, _) => m.ShowMainInterstitial());
+        Guarded(0, ShowMainStep);
     }
 
     /// <summary>The same for the extra interstitial.</summary>
     public void ShowInterstitailExtra()
     {
         Record(nameof(ShowInterstitailExtra));
-        Guarded(0, static (m, _) => m.ShowOrPend(m.interstitialExtra, ref m.showNetInsterstitialExtra, static n => n.requestInterstitialExtra()));
+        Guarded(0, ShowExtraStep);
     }
 
     /// <summary>Cancels a pending show of the main interstitial (one already on screen stays).</summary>
@@ -316,21 +325,21 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     public void showVidInterstital()
     {
         Record(nameof(showVidInterstital));
-        Guarded(0, static (m, _) => m.ShowVideoOrInterstitial());
+        Guarded(0, ShowVideoFirstStep);
     }
 
     /// <summary>The same as <see cref="showVidInterstital"/>.</summary>
     public void showVidNetInterstital()
     {
         Record(nameof(showVidNetInterstital));
-        Guarded(0, static (m, _) => m.ShowVideoOrInterstitial());
+        Guarded(0, ShowVideoFirstStep);
     }
 
     /// <summary>The video network's default placement, else the rewarded video, else the main interstitial.</summary>
     public void showNetVidInterstital()
     {
         Record(nameof(showNetVidInterstital));
-        Guarded(0, static (m, _) => m.ShowVideoRewardedOrInterstitial());
+        Guarded(0, ShowVideoRewardedFirstStep);
     }
 
     // ---- Rewarded video ---------------------------------------------------------------------------------
@@ -371,7 +380,7 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     public void ShowRewardedVidADS()
     {
         Record(nameof(ShowRewardedVidADS));
-        Guarded(0, static (m, _) => m.ShowRewardedVideo());
+        Guarded(0, ShowRewardedStep);
     }
 
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => Log.Info("HandleRewardBasedVideoLoaded event received.");
@@ -442,7 +451,7 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
         requestInterstitialExtra();
     }
 
-    private void ShowMainInterstitial() => ShowOrPend(interstitial, ref showNetInsterstitial, static m => m.requestInterstitial());
+    private void ShowMainInterstitial() => ShowOrPend(interstitial, ref showNetInsterstitial, ReloadMain);
 
     private void ShowVideoOrInterstitial()
     {
@@ -487,7 +496,7 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
     private void ShowView(BannerView? view, string operation)
     {
         Record(operation);
-        Guarded(view, static (_, v) => v!.Show());
+        Guarded(view, ShowViewStep);
     }
 
     private void HideView(BannerView? view, string operation)
@@ -552,6 +561,6 @@ public class AllAdsFunctions : Behaviour, IVideoAdsListener
             _requests.Add(operation);
         }
 
-        Log.Info(LogLines.GetOrAdd(operation, static o => "Ad request: " + o));
+        Log.Info(RequestLine, operation);
     }
 }

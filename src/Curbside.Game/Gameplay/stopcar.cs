@@ -25,6 +25,9 @@ public class stopcar : Behaviour
     // The walk line last written, while that walk goes on.
     private string? _walkLogged;
 
+    // The level's clock, found when the car starts, not searched for among all objects in the frame of the outcome.
+    private GameManager? _gameManager;
+
     public static bool walkapass;
     public static bool walkapass1;
     public static bool dropwalkapass;
@@ -86,6 +89,7 @@ public class stopcar : Behaviour
         dropnav1 = Engine.FindWithTag(Tags.DropNav1);
         passenger2 = Engine.FindWithTag(Tags.Pass1);
         passenger1 = Engine.FindWithTag(Tags.Pass);
+        _gameManager = Engine.FindFirst<GameManager>();
     }
 
     protected override void OnUpdate()
@@ -346,7 +350,7 @@ public class stopcar : Behaviour
     /// <summary>Tells the listeners how the level ended, with the level flow's clock.</summary>
     private void Announce(LevelResult result)
     {
-        var seconds = Engine.FindFirst<GameManager>()?.LevelSeconds ?? 0.0;
+        var seconds = _gameManager is { IsDestroyed: false } manager ? manager.LevelSeconds : 0.0;
         LevelOutcomes.For(Engine).Raise(new LevelOutcome(MenuManager.CurrentLevel, result, seconds));
     }
 

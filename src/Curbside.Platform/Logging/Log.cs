@@ -111,6 +111,15 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>An information line of <paramref name="text"/> followed by <paramref name="tail"/>, written without joining them.</summary>
+    public void Info(string text, string tail)
+    {
+        lock (_gate)
+        {
+            WriteInfo(text, tail);
+        }
+    }
+
     /// <summary>An information line composed in a buffer of the caller's, written without making a string.</summary>
     public void Info(ReadOnlySpan<char> text)
     {

@@ -39,8 +39,10 @@ public sealed class PhysicsWorld
     private readonly Predicate<Collider> _unregisteredCollider = static c => !c.IsRegistered;
     private readonly Predicate<Rigidbody> _unregisteredBody = static b => !b.IsRegistered;
     private bool _bodiesMoved;
-    private HashSet<long> _touching = new(ContactCapacity);
-    private HashSet<long> _found = new(ContactCapacity);
+    // The default comparer is named so that it is made here: left out, it is made by the first lookup that meets
+    // an equal key, the second step of the run's first contact.
+    private HashSet<long> _touching = new(ContactCapacity, EqualityComparer<long>.Default);
+    private HashSet<long> _found = new(ContactCapacity, EqualityComparer<long>.Default);
     private int _nextColliderId;
     private int _droppedId;
     private bool _needsCompaction;

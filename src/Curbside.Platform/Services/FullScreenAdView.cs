@@ -17,7 +17,8 @@ internal sealed class FullScreenAdView
     public const string CloseName = "adclose";
     public const string SkipName = "adskip";
 
-    private static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+    // Made with the view: a static array would be made by the first countdown, in a frame of play.
+    private readonly string[] _seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
     private readonly char[] _closedLine = new char[64];
 
@@ -129,7 +130,7 @@ internal sealed class FullScreenAdView
         if (_current is { } ad && !_played)
         {
             var left = (int)Math.Ceiling(ad.PlaySeconds - _elapsed);
-            _countdown.Text = Seconds[Math.Clamp(left, 0, Seconds.Length - 1)];
+            _countdown.Text = _seconds[Math.Clamp(left, 0, _seconds.Length - 1)];
         }
     }
 

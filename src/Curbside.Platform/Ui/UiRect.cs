@@ -65,6 +65,10 @@ public sealed class UiRect : Component
     /// <summary>Place in the last layout's draw list, back to front.</summary>
     public int DrawIndex { get; internal set; }
 
+    protected override void OnAttached() => Engine.Ui.AddRect();
+
+    protected override void OnObjectDestroyed() => Engine.Ui.RemoveRect();
+
     /// <summary>Computes this widget's rectangle inside its parent's.</summary>
     public RectangleF Compute(RectangleF parent)
     {

@@ -24,6 +24,7 @@ public sealed class UiSystem
     private List<(Button Button, UiAction Action)> _taking = new(QueueCapacity);
     private readonly List<Modal> _modals = new();
     private readonly Comparison<Canvas> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+    private int _liveRects;
     private Button? _pointerHeld;
     private long _layoutSerial;
     private Vector2 _screenSize = new(ReferenceWidth, ReferenceHeight);
@@ -99,6 +100,18 @@ public sealed class UiSystem
             return false;
         }
     }
+
+    /// <summary>
+    /// A widget was made: the draw list has room for every live widget, so that a layout in play (the first
+    /// full-screen ad over the level) never grows it.
+    /// </summary>
+    internal void AddRect()
+    {
+        _liveRects++;
+        _drawList.EnsureCapacity(_liveRects);
+    }
+
+    internal void RemoveRect() => _liveRects--;
 
     internal void Register(Canvas canvas) => _canvases.Add(canvas);
 
@@ -306,7 +319,7 @@ public sealed class UiSystem
             {
                 // A click that meets a screen opening over its button (a full-screen ad, a panel) is dropped, as a
                 // touch is; that is ordinary, so it is noted, not warned about.
-                _engine.Log.Info("Button " + button.GameObject.Name + " is not usable now; the " + action + " was ignored");
+                LogIgnored(button, action);
                 continue;
             }
 
@@ -327,6 +340,33 @@ public sealed class UiSystem
 
         pending.Clear();
     }
+
+    // "Button next is not usable now; the Click was ignored", composed without making a string.
+    private void LogIgnored(Button button, UiAction action)
+    {
+        var name = button.GameObject.Name.AsSpan();
+        Span<char> line = stackalloc char[128];
+        name = name[..Math.Min(name.Length, 64)];
+        var at = Append(line, 0, "Button ");
+        at = Append(line, at, name);
+        at = Append(line, at, " is not usable now; the ");
+        at = Append(line, at, ActionName(action));
+        at = Append(line, at, " was ignored");
+        _engine.Log.Info(line[..at]);
+    }
+
+    private static int Append(Span<char> line, int at, ReadOnlySpan<char> part)
+    {
+        part.CopyTo(line[at..]);
+        return at + part.Length;
+    }
+
+    private static string ActionName(UiAction action) => action switch
+    {
+        UiAction.Press => nameof(UiAction.Press),
+        UiAction.Release => nameof(UiAction.Release),
+        _ => nameof(UiAction.Click),
+    };
 
     private void LayoutTree(Transform node, RectangleF parentBounds)
     {
