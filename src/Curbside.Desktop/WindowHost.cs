@@ -87,6 +87,8 @@ public static class WindowHost
         var input = new InputFeeder(engine, windowSettings.ToggleFullscreen, feedPlayer: options.Autoplay is null && options.Monkey is null && options.Keys is null);
         engine.Capture.IsAvailable = true;
         var stats = new FrameStats();
+        // Only a benchmark run counts fragments: the queries cost the rasteriser a little, and other runs nothing.
+        stats.Fragments = options.Benchmark ? OpenFragmentCounter(engine) : null;
         var code = Program.ExitOk;
         // The game's sounds are made and the audio device opened on worker threads once the first frame is on the
         // screen, so the window shows something sooner and the frame that takes the output up makes nothing.
@@ -135,7 +137,9 @@ public static class WindowHost
                     stats.Lap(FrameStats.Present);
                     stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount, PlayedLevel(engine));
                     stats.EndFrame();
-                    frameTimes.Mark(engine.Scenes.LoadCount, engine.Scenes.LoadedIndex, engine.Scenes.LastLoadStarted, PlayedLevel(engine) > 0 && renderer.LastInstanceCount > 0);
+                    var inPlay = PlayedLevel(engine) > 0 && renderer.LastInstanceCount > 0;
+                    stats.Fragments?.EndFrame(inPlay);
+                    frameTimes.Mark(engine.Scenes.LoadCount, engine.Scenes.LoadedIndex, engine.Scenes.LastLoadStarted, inPlay);
                     if (presented == 0)
                     {
                         StartupTimeline.Mark("firstFrame");
@@ -157,6 +161,7 @@ public static class WindowHost
             {
                 Console.WriteLine(frameTimes.Summary());
                 Console.WriteLine(stats.Summary());
+                Console.WriteLine(stats.FragmentSummary());
                 if (options.BenchmarkJson is { } figures && !BenchmarkFigures.Write(figures, frameTimes, stats))
                 {
                     code = Program.ExitError;
@@ -178,6 +183,7 @@ public static class WindowHost
         }
         finally
         {
+            stats.Fragments?.Dispose();
             // An output still being made when the run ends is waited for, so that its device is closed too.
             audio ??= opening is { IsFaulted: false } still ? still.Result : null;
             audio?.Dispose();
@@ -203,6 +209,8 @@ public static class WindowHost
         var height = Raylib.GetScreenHeight();
         // Under a widget that paints the whole window (a full-screen ad) the scene would only be drawn to be hidden.
         var covering = UiPainter.CoveringIndex(engine, width, height);
+        var fragments = stats?.Fragments;
+        fragments?.BeginScene();
         if (covering < 0)
         {
             renderer.Draw(engine, width, height);
@@ -213,12 +221,30 @@ public static class WindowHost
         }
 
         Rlgl.DrawRenderBatchActive();
+        fragments?.EndScene();
         RasterStart.Now();
         stats?.Lap(FrameStats.Scene);
 
         // The engine laid the widgets out as the last step of its frame; drawing only reads them.
+        fragments?.BeginInterface();
         ui.Draw(engine, width, height, covering);
+        fragments?.EndInterface();
         stats?.Lap(FrameStats.Interface);
+    }
+
+    private static FragmentCounter? OpenFragmentCounter(Engine engine)
+    {
+        var counter = FragmentCounter.Open(out var whyNot);
+        if (counter is null)
+        {
+            engine.Log.Warning("Fragments are not counted: " + whyNot);
+        }
+        else if (!counter.CountsInvocations)
+        {
+            engine.Log.Info("The driver does not count fragment shader invocations; only the fragments shaded are counted");
+        }
+
+        return counter;
     }
 
     private static bool SaveScreenshot(Engine engine, string path)

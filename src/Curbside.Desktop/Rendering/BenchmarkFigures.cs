@@ -22,6 +22,35 @@ public static class BenchmarkFigures
         return levels.ToArray();
     }
 
+    /// <summary>The fragment work a frame (over all frames read back and over the frames in play), or why it is not there.</summary>
+    private static object Fragments(FrameStats stats)
+    {
+        if (stats.Fragments is not { Tally: { Frames: > 0 } tally })
+        {
+            return new { available = false, reason = stats.Fragments is null ? "OpenGL's queries could not be used" : "no frame's counts came back" };
+        }
+
+        object Part(bool play) => new
+        {
+            fragmentsShaded3d = Math.Round(tally.Shaded3d(play)),
+            fragmentsShadedUi = Math.Round(tally.ShadedUi(play)),
+            fragmentShaderInvocations3d = tally.HasInvocations ? Math.Round(tally.Invocations3d(play)) : (double?)null,
+            fragmentShaderInvocationsUi = tally.HasInvocations ? Math.Round(tally.InvocationsUi(play)) : (double?)null,
+            fragmentShaderInvocations = tally.HasInvocations ? Math.Round(tally.Invocations3d(play) + tally.InvocationsUi(play)) : (double?)null,
+        };
+
+        return new
+        {
+            available = true,
+            invocationsAvailable = tally.HasInvocations,
+            frames = tally.Frames,
+            droppedFrames = tally.Dropped,
+            perFrame = Part(play: false),
+            playFrames = tally.PlayFrames,
+            perPlayFrame = Part(play: true),
+        };
+    }
+
     /// <summary>Writes the figures to <paramref name="path"/>; false (with the reason on standard error) when it cannot.</summary>
     public static bool Write(string path, FrameTimes times, FrameStats stats)
     {
@@ -52,6 +81,7 @@ public static class BenchmarkFigures
             busiestLevel = stats.BusiestLevel(),
             levels = Levels(stats),
             hostBytesAllocated = stats.HostBytes,
+            fragments = Fragments(stats),
             firstFrameAfterStartMs = Math.Round(times.FirstFrameAfterStartMs, 1),
             startup = Reporting.StartupTimeline.Marks().ToDictionary(m => m.Name, m => new { ms = m.Ms, residentMiB = m.ResidentMiB }),
             sceneFirstFrames = Enumerable.Range(0, FrameTimes.TimedScenes).Where(s => times.SceneLoads(s) > 0).Select(s => new

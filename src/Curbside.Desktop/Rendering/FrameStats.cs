@@ -24,6 +24,9 @@ public sealed class FrameStats
 
     public long Frames { get; private set; }
 
+    /// <summary>The fragment counter of a benchmark run; null when fragments are not counted.</summary>
+    public FragmentCounter? Fragments { get; set; }
+
     public int MaxInstances { get; private set; }
 
     public long MaxTriangles { get; private set; }
@@ -145,6 +148,28 @@ public sealed class FrameStats
     }
 
     private static TimeSpan ProcessorTime() => Environment.CpuUsage.TotalTime;
+
+    /// <summary>The fragment work a frame, over all frames and over the frames in play, for a benchmark's output.</summary>
+    public string FragmentSummary()
+    {
+        if (Fragments is not { } counter)
+        {
+            return "Fragments a frame: not available (OpenGL's queries could not be used)";
+        }
+
+        var t = counter.Tally;
+        if (t.Frames == 0)
+        {
+            return "Fragments a frame: not available (no frame's counts came back)";
+        }
+
+        string Part(bool play) => string.Create(
+            CultureInfo.InvariantCulture,
+            $"shaded 3D {t.Shaded3d(play):F0}, UI {t.ShadedUi(play):F0}; fragment shader invocations {(t.HasInvocations ? string.Create(CultureInfo.InvariantCulture, $"3D {t.Invocations3d(play):F0}, UI {t.InvocationsUi(play):F0}") : "not available")}");
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"Fragments a frame over {t.Frames} frames: {Part(false)}; over the {t.PlayFrames} frames in play: {Part(true)} ({t.Dropped} frames' counts not back in time)");
+    }
 
     public string Summary()
     {
