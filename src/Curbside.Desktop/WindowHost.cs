@@ -81,6 +81,7 @@ public static class WindowHost
         StartupTimeline.Mark("renderer");
         var ui = new UiPainter(new TextPainter(engine.Log, font?.Result));
         StartupTimeline.Mark("interface");
+        var compilerPages = new CompilerPagesSchedule();
         var device = new DesktopDevice(engine.Log, renderer.Shake);
         engine.Device = device;
         var windowSettings = new WindowSettings(engine);
@@ -145,6 +146,8 @@ public static class WindowHost
                         StartupTimeline.Mark("firstFrame");
                         bindings = NativeBindings.LinkAhead();
                     }
+
+                    compilerPages.AfterFrame();
 
                     presented++;
                 },

@@ -1,0 +1,36 @@
+using Curbside.Desktop.Reporting;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>
+/// When the shader compiler's code pages are let go (<see cref="CompilerCodePages"/>): once the window's own
+/// shaders are compiled, and after any frame that finds the resident memory grown by more than
+/// <see cref="GrowthBytes"/> since then, which is what compiling the shaders of a scene's first frames, a panel
+/// or an ad does. Play that compiles nothing never grows that much, so it costs one read of a few bytes a frame.
+/// </summary>
+public sealed class CompilerPagesSchedule
+{
+    /// <summary>Growth of the resident memory that has the pages let go again.</summary>
+    public const long GrowthBytes = 4L << 20;
+
+    private long _residentAfterRelease;
+
+    /// <summary>Lets the pages go now (the window's shaders are compiled).</summary>
+    public CompilerPagesSchedule() => Release();
+
+    /// <summary>Called after each presented frame.</summary>
+    public void AfterFrame()
+    {
+        // Elsewhere there is no such library to let go, and reading the resident memory builds a process object.
+        if (OperatingSystem.IsLinux() && ResidentMemory.Bytes() - _residentAfterRelease > GrowthBytes)
+        {
+            Release();
+        }
+    }
+
+    private void Release()
+    {
+        CompilerCodePages.Release();
+        _residentAfterRelease = ResidentMemory.Bytes();
+    }
+}
