@@ -412,6 +412,15 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>
+    /// Counts the changes that can change which objects are active in the hierarchy or what lies above an object (an
+    /// object switched on or off, moved under another parent): while it stays the same, what was worked out from the
+    /// hierarchy still holds.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     internal void OnHierarchyActiveChanged(GameObject root, bool active)
     {
         if (_buildingScene)
@@ -615,8 +624,30 @@ public sealed class Engine : IDisposable
             var b = list[i];
             if (b.Started && Takes(b))
             {
-                Call(b, step);
+                CallStep(b, step);
             }
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Call"/> for the steps run every frame (update, after-frame, physics), called straight rather than
+    /// through <see cref="Guard{TState, TResult}"/>'s delegate: the same logging of what it raises.
+    /// </summary>
+    private void CallStep(Behaviour b, BehaviourStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case BehaviourStep.Update: b.RunUpdate(); break;
+                case BehaviourStep.LateUpdate: b.RunLateUpdate(); break;
+                case BehaviourStep.Physics: b.RunPhysicsStep(); break;
+                default: Call(b, step); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, b.GetType().Name + " on " + SafeName(b) + " (" + StepName(step) + ")");
         }
     }
 

@@ -52,9 +52,16 @@ public class CrossingCue : Behaviour
         var distance = _mover is null ? float.NegativeInfinity : _mover.CurrentTime * _mover.Speed;
         var shown = 0;
         float left = 0f, right = 0f;
-        for (var i = 0; i < _crossings.Count && shown < markers.Count; i++)
+        // The crossings are in order along the route: only those from the nearest one in range on can be due, and none
+        // past the first that lies too far ahead.
+        for (var i = FirstInRange(distance); i < _crossings.Count && shown < markers.Count; i++)
         {
             var crossing = _crossings[i];
+            if (crossing.RouteDistance - distance > CrossingForecast.FarthestAhead)
+            {
+                break;
+            }
+
             var traffic = _traffic[crossing.Traffic];
             var speed = traffic.IsMoving ? traffic.Speed : 0f;
             var strength = CrossingForecast.Strength(crossing, distance, traffic.CurrentTime * traffic.Speed, traffic.totalTime() * traffic.Speed, speed);
@@ -88,6 +95,26 @@ public class CrossingCue : Behaviour
         }
 
         Shown = shown;
+    }
+
+    /// <summary>The first crossing at least <see cref="CrossingForecast.NearestAhead"/> ahead of a car <paramref name="distance"/> along the route.</summary>
+    private int FirstInRange(float distance)
+    {
+        var (low, high) = (0, _crossings.Count);
+        while (low < high)
+        {
+            var mid = (low + high) >> 1;
+            if (_crossings[mid].RouteDistance - distance < CrossingForecast.NearestAhead)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
     }
 
     private void ShowWarning(Image? warning, float strength)

@@ -47,6 +47,12 @@ public sealed class PhysicsWorld
     private int _droppedId;
     private bool _needsCompaction;
 
+    // Colliders and bodies coming and going, and the hierarchy as of the last full gathering: while neither has
+    // changed, the same colliders are active with the same bodies, and a step only takes their poses afresh.
+    private int _membershipVersion;
+    private int _gatheredMembership = -1;
+    private int _gatheredHierarchy = -1;
+
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
@@ -75,6 +81,7 @@ public sealed class PhysicsWorld
     {
         collider.Id = ++_nextColliderId;
         collider.IsRegistered = true;
+        _membershipVersion++;
         _colliders.Add(collider);
         ColliderCount++;
 
@@ -91,6 +98,7 @@ public sealed class PhysicsWorld
         }
 
         collider.IsRegistered = false;
+        _membershipVersion++;
         ColliderCount--;
         _needsCompaction = true;
         DropPairsOf(collider);
@@ -99,6 +107,7 @@ public sealed class PhysicsWorld
     internal void Register(Rigidbody body)
     {
         body.IsRegistered = true;
+        _membershipVersion++;
         _bodies.Add(body);
         BodyCount++;
     }
@@ -111,6 +120,7 @@ public sealed class PhysicsWorld
         }
 
         body.IsRegistered = false;
+        _membershipVersion++;
         BodyCount--;
         _needsCompaction = true;
     }
@@ -175,6 +185,14 @@ public sealed class PhysicsWorld
     /// <summary>Works out each active collider's owner, body and world pose, and each body's lowest point.</summary>
     private void GatherColliders()
     {
+        if (_gatheredMembership == _membershipVersion && _gatheredHierarchy == _engine.HierarchyVersion)
+        {
+            TakePoses();
+            return;
+        }
+
+        _gatheredMembership = _membershipVersion;
+        _gatheredHierarchy = _engine.HierarchyVersion;
         _withBody.Clear();
         _static.Clear();
         for (var i = 0; i < _colliders.Count; i++)
@@ -204,6 +222,35 @@ public sealed class PhysicsWorld
                 body.StepBottom = pose.Bottom;
             }
         }
+    }
+
+    /// <summary>The gathered colliders' poses of this step, and each body's lowest point, as a full gathering takes them.</summary>
+    private void TakePoses()
+    {
+        for (var i = 0; i < _static.Count; i++)
+        {
+            TakePose(_static[i]);
+        }
+
+        for (var i = 0; i < _withBody.Count; i++)
+        {
+            var collider = _withBody[i];
+            var pose = TakePose(collider);
+            var body = collider.StepBody!;
+            if (!collider.IsTrigger && pose.Bottom < body.StepBottom)
+            {
+                body.StepBottom = pose.Bottom;
+            }
+        }
+    }
+
+    private static ColliderPose TakePose(Collider collider)
+    {
+        var pose = collider.CurrentPose();
+        collider.StepPose = pose;
+        collider.StepCentre = pose.Center;
+        collider.StepBounds = pose.BoundsHalf;
+        return pose;
     }
 
     private static Rigidbody? FindBody(Transform start)

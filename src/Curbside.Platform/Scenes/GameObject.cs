@@ -99,6 +99,7 @@ public sealed class GameObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Engine.HierarchyChanged();
         Engine.Ui.MarkLayoutDirty();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)

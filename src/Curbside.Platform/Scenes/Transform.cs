@@ -211,6 +211,7 @@ public sealed class Transform
             }
         }
 
+        GameObject.Engine.HierarchyChanged();
         GameObject.Engine.Ui.MarkLayoutDirty();
         var wasActive = GameObject.ActiveInHierarchy;
         var worldPos = Position;
@@ -269,6 +270,7 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
+        GameObject.Engine.HierarchyChanged();
         Parent?._children?.Remove(this);
         Parent = null;
         DropWorld();

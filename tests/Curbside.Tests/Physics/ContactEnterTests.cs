@@ -212,4 +212,48 @@ public sealed class ContactEnterTests
         Assert.Equal([("trigger", zone)], second.Contacts);
         Assert.Equal(1, rig.Errors);
     }
+
+    /// <summary>
+    /// Steps keep what they worked out about the colliders (which are active, which body each moves with) while the
+    /// hierarchy stays as it was: a parent switched off, or a collider moved under a body, counts from the next step.
+    /// </summary>
+    [Fact]
+    public void A_zone_whose_parent_is_switched_off_after_steps_have_run_touches_nothing_until_it_is_back()
+    {
+        using var rig = new PhysicsRig();
+        var holder = rig.Engine.CreateObject("holder");
+        rig.Box("zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true, parent: holder.Transform);
+        var car = rig.Box("car", new Vector3(0.5f, 0.5f, 0f));
+        PhysicsRig.Body(car, kinematic: true);
+        var carSide = PhysicsRig.Recorder(car);
+        rig.Frames(5);
+        Assert.Equal(1, carSide.Count("trigger"));
+
+        holder.SetActive(false);
+        rig.Frames(5);
+        Assert.Equal(1, carSide.Count("trigger"));
+        Assert.Equal(0, rig.World.ContactCount);
+
+        holder.SetActive(true);
+        rig.Frames(5);
+        Assert.Equal(2, carSide.Count("trigger"));
+    }
+
+    [Fact]
+    public void A_box_moved_under_a_body_after_steps_have_run_touches_for_that_body()
+    {
+        using var rig = new PhysicsRig();
+        rig.Box("zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true);
+        var car = rig.Engine.CreateObject("car");
+        PhysicsRig.Body(car, kinematic: true);
+        var carSide = PhysicsRig.Recorder(car);
+        var bumper = rig.Box("bumper", new Vector3(10f, 0.5f, 0f));
+        rig.Frames(5);
+
+        bumper.Transform.SetParent(car.Transform);
+        car.Transform.Position = new Vector3(-10f, 0f, 0f);
+        rig.Frames(5);
+
+        Assert.Equal(1, carSide.Count("trigger"));
+    }
 }
