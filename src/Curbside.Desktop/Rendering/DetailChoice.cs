@@ -29,6 +29,9 @@ public struct DetailChoice
     /// <summary>Fog this thick leaves a sub-pixel marking too faint to tell.</summary>
     public const float MarkingFog = 0.8f;
 
+    /// <summary>Markings this much under a pixel tall go in any fog: they then cover a pixel's centre only now and then.</summary>
+    public const float FaintMarkingPixels = 0.5f;
+
     private Vector3 _eye;
     private Vector3 _forward;
     private float _pixelsPerRadian;
@@ -59,38 +62,50 @@ public struct DetailChoice
     /// </summary>
     public readonly MeshPair? Choose(BakedModel model, in Matrix4x4 world, float scale, in Frustum frustum, out Vector3 centre, out Vector3 half)
     {
-        var radius = model.Radius * scale;
         centre = Vector3.Transform(model.Centre, world);
         half = WorldHalfExtents(model.HalfExtents, world);
-        var offset = centre - _eye;
-        var distance = offset.Length();
-        var nearestDepth = Vector3.Dot(offset, _forward) - Project(half, _forward);
-        if (radius < distance * TinyFraction || nearestDepth > _fogDepth || !frustum.Sees(centre, half))
+        var shape = new ModelExtent(centre, half, model.Radius * scale, model.FarDetailSize * scale, model.IsFlat, !ReferenceEquals(model.Far, model.Near));
+        return Level(shape, frustum) switch
         {
-            return null;
+            DetailLevel.Near => model.Near,
+            DetailLevel.Far => model.Far,
+            _ => null,
+        };
+    }
+
+    /// <summary>Which version of a model of this world box and these sizes the view draws.</summary>
+    public readonly DetailLevel Level(in ModelExtent model, in Frustum frustum)
+    {
+        var offset = model.Centre - _eye;
+        var distance = offset.Length();
+        var nearestDepth = Vector3.Dot(offset, _forward) - Project(model.Half, _forward);
+        if (model.Radius < distance * TinyFraction || nearestDepth > _fogDepth || !frustum.Sees(model.Centre, model.Half))
+        {
+            return DetailLevel.Hidden;
         }
 
-        if (ReferenceEquals(model.Far, model.Near))
+        if (!model.HasFar)
         {
-            return model.Near;
+            return DetailLevel.Near;
         }
 
         // How near the model's box comes to the eye.
-        var nearest = MathF.Max(Vector3.Max(Vector3.Abs(offset) - half, Vector3.Zero).Length(), 1e-3f);
-        var detail = model.FarDetailSize * scale * _pixelsPerRadian;
+        var nearest = MathF.Max(Vector3.Max(Vector3.Abs(offset) - model.Half, Vector3.Zero).Length(), 1e-3f);
+        var detail = model.FarDetailSize * _pixelsPerRadian;
         bool far;
         if (model.IsFlat)
         {
             // A marking of length L on the ground, seen from height h at distance d, is about L h / d² radians tall.
-            var height = MathF.Max(0f, _eye.Y - (centre.Y + half.Y));
-            far = nearestDepth > _markingFogDepth && detail * height < FlatDetailPixels * nearest * nearest;
+            var height = MathF.Max(0f, _eye.Y - (model.Centre.Y + model.Half.Y));
+            var tall = detail * height / (nearest * nearest);
+            far = tall < FaintMarkingPixels || (nearestDepth > _markingFogDepth && tall < FlatDetailPixels);
         }
         else
         {
-            far = radius < distance * FarFraction || detail < FarDetailPixels * nearest;
+            far = model.Radius < distance * FarFraction || detail < FarDetailPixels * nearest;
         }
 
-        return far ? model.Far : model.Near;
+        return far ? DetailLevel.Far : DetailLevel.Near;
     }
 
     /// <summary>Half extents of the world-space box round a model-space box of half extents <paramref name="half"/>.</summary>

@@ -221,8 +221,9 @@ public sealed unsafe class ModelBaker
 
     private Mesh? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool flat, float coarseBelow, ref ModelBounds bounds)
     {
-        // What lies inside a solid part of the same version is never seen; flat models (streets, lawns) have none.
-        var solids = flat ? null : Solids(parts, rule, coarseBelow);
+        // What lies inside a solid part of the same version, or on it facing in, is never seen. A flat model's boxes
+        // have no undersides, but they rest on the ground and are only ever seen from above: as good as closed.
+        var solids = Solids(parts, rule, coarseBelow);
         var vertexCount = 0;
         var indexCount = 0;
         var hidden = new List<bool[]?>(parts.Count);
@@ -232,7 +233,7 @@ public sealed unsafe class ModelBaker
             if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], rule))
             {
                 var g = GeometryFor(parts[i], flat, coarseBelow);
-                var inside = solids is null ? null : HiddenTriangles(solids, i, parts[i], g);
+                var inside = HiddenTriangles(solids, i, parts[i], g);
                 hidden[i] = inside;
                 vertexCount += g.Positions.Length;
                 indexCount += g.Indices.Length - (inside is null ? 0 : 3 * Count(inside));
@@ -320,17 +321,24 @@ public sealed unsafe class ModelBaker
         return solids;
     }
 
-    /// <summary>Which of the part's triangles lie inside another solid part (null when none do).</summary>
+    /// <summary>
+    /// Which of the part's triangles are never seen (null when none): flattened to nothing by the part's size, or
+    /// hidden by another solid part. A see-through triangle is drawn from both sides, so only one wholly inside
+    /// a solid part is hidden.
+    /// </summary>
     private static bool[]? HiddenTriangles(SolidInteriors solids, int index, in ModelPart part, PrimitiveGeometry geometry)
     {
         bool[]? hidden = null;
         var matrix = LocalMatrix(part);
+        var translucent = IsTranslucent(part);
         for (var t = 0; t < geometry.Indices.Length / 3; t++)
         {
             var a = Vector3.Transform(geometry.Positions[geometry.Indices[3 * t]], matrix);
             var b = Vector3.Transform(geometry.Positions[geometry.Indices[(3 * t) + 1]], matrix);
             var c = Vector3.Transform(geometry.Positions[geometry.Indices[(3 * t) + 2]], matrix);
-            if (solids.Hides(index, a, b, c))
+            var normal = TransformNormal(geometry.Normals[geometry.Indices[(3 * t) + 2]], matrix);
+            var flattened = Vector3.Cross(b - a, c - a).LengthSquared() < 1e-12f;
+            if (flattened || (translucent ? solids.Hides(index, a, b, c) : solids.Covers(index, a, b, c, normal)))
             {
                 hidden ??= new bool[geometry.Indices.Length / 3];
                 hidden[t] = true;

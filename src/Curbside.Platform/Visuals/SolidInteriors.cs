@@ -8,7 +8,9 @@ namespace Curbside.Platform.Visuals;
 /// block inside the next, a hub's inner face inside its tyre. Nothing can see those from outside the model, so
 /// the baked meshes leave them out. It errs one way only: a triangle counts as inside only when all three corners
 /// lie inside a solid part by a clear margin, and every solid part is convex, so a triangle on a part's surface
-/// or reaching out of it stays.
+/// or reaching out of it stays. A solid triangle lying on a part's surface and facing into it (the end of a block
+/// against the next, the underside of a box standing on another) is hidden too: whatever looks at its front side
+/// looks from inside that part, and the part's own faces are nearer.
 /// </summary>
 public sealed class SolidInteriors
 {
@@ -39,7 +41,8 @@ public sealed class SolidInteriors
 
         var margin = new Vector3(Margin / size.X, Margin / size.Y, Margin / size.Z);
         var inner = sides > 0 ? (0.5f * MathF.Cos(MathF.PI / sides)) - (Margin / MathF.Min(size.X, size.Z)) : 0f;
-        _solids.Add(new Solid(part, toUnit, min, max, new Vector3(0.5f) - margin, sides, inner));
+        var slack = new Vector3(SurfaceTolerance / size.X, SurfaceTolerance / size.Y, SurfaceTolerance / size.Z);
+        _solids.Add(new Solid(part, toUnit, min, max, new Vector3(0.5f) - margin, sides, inner, slack));
     }
 
     /// <summary>Whether the triangle (corners in model space) of part <paramref name="owner"/> lies wholly inside another solid part.</summary>
@@ -64,7 +67,36 @@ public sealed class SolidInteriors
         return false;
     }
 
-    private readonly record struct Solid(int Part, Matrix4x4 ToUnit, Vector3 Min, Vector3 Max, Vector3 Half, int Sides, float InnerRadius)
+    /// <summary>How near a part's surface a corner may lie, outside it, and still count as on it.</summary>
+    public const float SurfaceTolerance = 1e-4f;
+
+    /// <summary>
+    /// Whether the solid triangle (corners in model space, <paramref name="normal"/> the way it faces) of part
+    /// <paramref name="owner"/> is hidden by another solid part: wholly inside it, or on its surface facing into it.
+    /// </summary>
+    public bool Covers(int owner, Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        var low = Vector3.Min(a, Vector3.Min(b, c)) + new Vector3(SurfaceTolerance);
+        var high = Vector3.Max(a, Vector3.Max(b, c)) - new Vector3(SurfaceTolerance);
+        var inFront = ((a + b + c) / 3f) + (normal * (2f * Margin));
+        for (var i = 0; i < _solids.Count; i++)
+        {
+            var s = _solids[i];
+            if (s.Part == owner || low.X < s.Min.X || low.Y < s.Min.Y || low.Z < s.Min.Z || high.X > s.Max.X || high.Y > s.Max.Y || high.Z > s.Max.Z)
+            {
+                continue;
+            }
+
+            if (s.Holds(inFront) && s.Touches(a) && s.Touches(b) && s.Touches(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private readonly record struct Solid(int Part, Matrix4x4 ToUnit, Vector3 Min, Vector3 Max, Vector3 Half, int Sides, float InnerRadius, Vector3 Slack)
     {
         public bool Holds(Vector3 p)
         {
@@ -75,6 +107,20 @@ public sealed class SolidInteriors
             }
 
             return MathF.Abs(u.Y) < Half.Y && InnerRadius > 0f && ((u.X * u.X) + (u.Z * u.Z)) < InnerRadius * InnerRadius;
+        }
+
+        /// <summary>Whether the point lies in the part or on its surface (a prism's by its inscribed round).</summary>
+        public bool Touches(Vector3 p)
+        {
+            var u = Vector3.Transform(p, ToUnit);
+            var edge = new Vector3(0.5f) + Slack;
+            if (Sides == 0)
+            {
+                return MathF.Abs(u.X) <= edge.X && MathF.Abs(u.Y) <= edge.Y && MathF.Abs(u.Z) <= edge.Z;
+            }
+
+            var round = (0.5f * MathF.Cos(MathF.PI / Sides)) + MathF.Max(Slack.X, Slack.Z);
+            return MathF.Abs(u.Y) <= edge.Y && ((u.X * u.X) + (u.Z * u.Z)) <= round * round;
         }
     }
 }

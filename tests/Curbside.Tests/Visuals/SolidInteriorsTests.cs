@@ -43,4 +43,24 @@ public class SolidInteriorsTests
         plane.Add(0, Matrix4x4.CreateScale(4f, 0f, 4f), new Vector3(4f, 0f, 4f), sides: 0);
         Assert.False(plane.Hides(owner: 1, a, b, c));
     }
+
+    // Triangles of a solid part lying on the box's top face (y = 1), or on the prism's top cap (y = 1 about z = 10),
+    // centred on (x, z), facing up (out of the part below) or down (into it).
+    [Theory]
+    [InlineData(0f, 0f, 1f, -1f, true)] // on the box's top, facing into it: the underside of a part standing on it
+    [InlineData(0f, 0f, 1f, 1f, false)] // on the box's top, facing out: seen from above
+    [InlineData(0.8f, 0f, 1f, -1f, false)] // facing in but reaching past the box's edge
+    [InlineData(0f, 0f, 1.01f, -1f, false)] // a hair above the box, facing down: seen through the gap
+    [InlineData(0f, 0f, 0.5f, 1f, true)] // wholly inside the box, whichever way it faces
+    [InlineData(0f, 10f, 1f, -1f, true)] // on the prism's top cap, facing into it
+    [InlineData(0f, 10f, 1f, 1f, false)] // on the prism's top cap, facing out
+    public void A_solid_triangle_on_a_part_is_hidden_when_it_faces_into_it(float x, float z, float y, float facing, bool hidden)
+    {
+        var centre = new Vector3(x, y, z);
+        var a = centre + new Vector3(-0.3f, 0f, -0.3f);
+        var b = centre + new Vector3(0.3f, 0f, -0.3f);
+        var c = centre + new Vector3(0f, 0f, 0.3f);
+        Assert.Equal(hidden, Solids().Covers(owner: 5, a, b, c, new Vector3(0f, facing, 0f)));
+        Assert.False(Solids().Covers(owner: z > 5f ? 2 : 0, a, b, c, new Vector3(0f, facing, 0f)));
+    }
 }
