@@ -4,9 +4,9 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// Hands the draw calls issued so far to OpenGL to be drawn now. Software OpenGL keeps every draw call of a frame
-/// until the buffers are swapped and only then starts its rasteriser threads; sent on after the solid scene and
-/// again after the whole scene, those threads draw it while the main thread is still sending the rest of the frame
-/// (the see-through parts, the interface).
+/// until the buffers are swapped and only then starts its rasteriser threads; sent on after the sky, after the solid
+/// scene and again after the whole scene, those threads draw it while the main thread is still working on the rest of
+/// the frame (culling the models, the see-through parts, the interface).
 /// </summary>
 public static class RasterStart
 {

@@ -94,7 +94,7 @@ public sealed unsafe class SceneRenderer
         // A full-screen ad covers the whole window: the scene under it would be drawn only to be painted over.
         if (camera is null || width <= 0 || height <= 0 || engine.Ui.GameSuspended)
         {
-            Raylib.ClearBackground(skyHorizon);
+            ScreenClear.Clear(skyHorizon);
             Raylib.DrawRectangleGradientV(0, 0, width, height, skyTop, skyHorizon);
             LastInstanceCount = 0;
             LastTriangleCount = 0;
@@ -115,6 +115,9 @@ public sealed unsafe class SceneRenderer
 
         SkyPainter.Draw(viewProjection, eye, forward, skyTop, skyHorizon, width, height);
         Rlgl.DrawRenderBatchActive();
+
+        // The rasteriser clears the window and paints the sky while the models are culled and sorted.
+        RasterStart.Now();
 
         _occlusion.Begin(view, camera.FieldOfView, width / (float)height);
         _sight.Begin(_followed, eye, engine.Time.UnscaledDeltaTime);
@@ -200,7 +203,7 @@ public sealed unsafe class SceneRenderer
     /// <summary>Clears the window for a frame whose picture a full-screen widget covers.</summary>
     public void DrawNothing()
     {
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        ScreenClear.Clear(Raylib_cs.Color.Black);
         LastInstanceCount = 0;
         LastTriangleCount = 0;
     }

@@ -22,7 +22,7 @@ public static class SkyPainter
 
         var span = height * 0.85f;
         var gradientTop = horizonY - span;
-        Raylib.ClearBackground(horizon);
+        ScreenClear.Clear(horizon);
         if (gradientTop > 0f)
         {
             Raylib.DrawRectangle(0, 0, width, (int)gradientTop + 1, top);
