@@ -15,13 +15,27 @@ public static class CompilerCodePages
     private const string Library = "libLLVM";
     private const int DontNeed = 4;
 
+    private static readonly Lock Gate = new();
     private static (nint Start, nint Length)[]? _ranges;
     private static bool _unavailable;
 
-    /// <summary>Drops the compiler's resident code pages (none where the library is not loaded).</summary>
+    /// <summary>Drops the compiler's resident code pages (none where the library is not loaded; any thread).</summary>
     public static void Release()
     {
-        if (_unavailable || !OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        lock (Gate)
+        {
+            ReleaseLocked();
+        }
+    }
+
+    private static void ReleaseLocked()
+    {
+        if (_unavailable)
         {
             return;
         }

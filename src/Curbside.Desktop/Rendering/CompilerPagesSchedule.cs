@@ -15,14 +15,17 @@ public sealed class CompilerPagesSchedule
 
     private long _residentAfterRelease;
 
-    /// <summary>Lets the pages go now (the window's shaders are compiled).</summary>
-    public CompilerPagesSchedule() => Release();
+    /// <summary>
+    /// Lets the pages go on a worker thread (the window's shaders are compiled; reading the mappings and letting
+    /// go of them takes a few milliseconds that the first frame need not wait for).
+    /// </summary>
+    public CompilerPagesSchedule() => _ = Task.Run(Release);
 
     /// <summary>Called after each presented frame.</summary>
     public void AfterFrame()
     {
         // Elsewhere there is no such library to let go, and reading the resident memory builds a process object.
-        if (OperatingSystem.IsLinux() && ResidentMemory.Bytes() - _residentAfterRelease > GrowthBytes)
+        if (OperatingSystem.IsLinux() && ResidentMemory.Bytes() - Volatile.Read(ref _residentAfterRelease) > GrowthBytes)
         {
             Release();
         }
@@ -31,6 +34,6 @@ public sealed class CompilerPagesSchedule
     private void Release()
     {
         CompilerCodePages.Release();
-        _residentAfterRelease = ResidentMemory.Bytes();
+        Volatile.Write(ref _residentAfterRelease, ResidentMemory.Bytes());
     }
 }
