@@ -94,7 +94,8 @@ public static class WindowHost
         // The game's sounds are made and the audio device opened on worker threads once the first frame is on the
         // screen, so the window shows something sooner and the frame that takes the output up makes nothing.
         Task<AudioOutput>? opening = null;
-        Task<double>? bindings = null;
+        var loadsAtStart = engine.Scenes.LoadCount;
+        double? bindingMs = null;
         AudioOutput? audio = null;
         var presented = 0;
         try
@@ -144,7 +145,13 @@ public static class WindowHost
                     if (presented == 0)
                     {
                         StartupTimeline.Mark("firstFrame");
-                        bindings = NativeBindings.LinkAhead();
+                        NativeBindings.Start();
+                    }
+
+                    if (bindingMs is null && engine.Scenes.LoadCount != loadsAtStart)
+                    {
+                        // The first scene loaded after the start: its first frame waits for the native functions' binding.
+                        bindingMs = NativeBindings.WaitUntilBound() ?? 0;
                     }
 
                     compilerPages.AfterFrame();
@@ -154,9 +161,9 @@ public static class WindowHost
             };
             StartupTimeline.Mark("loop");
             host.Run(options.Frames);
-            if (bindings is { IsCompletedSuccessfully: true })
+            if (bindingMs is { } ms)
             {
-                engine.Log.Info("Native functions bound ahead in ms: ", (long)Math.Round(bindings.Result));
+                engine.Log.Info("Milliseconds the window library's native functions took to bind ahead: ", (long)Math.Round(ms));
             }
 
             engine.Log.Info(stats.Summary());
