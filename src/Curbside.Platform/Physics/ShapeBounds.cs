@@ -6,17 +6,21 @@ namespace Curbside.Platform.Physics;
 /// <summary>
 /// The world-aligned bounds (centre and half extents) of a step's colliders, one array per axis, so that one shape
 /// is compared with eight others at once. The comparison is the same sum, lane by lane, as with one pair at a time.
+/// The arrays always hold eight more than the shapes, so that a last, partial block (from any shape on) is compared
+/// eight at a time too, its lanes past the last shape left out.
 /// </summary>
 internal sealed class ShapeBounds
 {
     private const int Lanes = 8;
 
-    private float[] _x = new float[32];
-    private float[] _y = new float[32];
-    private float[] _z = new float[32];
-    private float[] _halfX = new float[32];
-    private float[] _halfY = new float[32];
-    private float[] _halfZ = new float[32];
+    private const int FirstRoom = 32;
+
+    private float[] _x = new float[FirstRoom + Lanes];
+    private float[] _y = new float[FirstRoom + Lanes];
+    private float[] _z = new float[FirstRoom + Lanes];
+    private float[] _halfX = new float[FirstRoom + Lanes];
+    private float[] _halfY = new float[FirstRoom + Lanes];
+    private float[] _halfZ = new float[FirstRoom + Lanes];
 
     public int Count { get; private set; }
 
@@ -24,9 +28,10 @@ internal sealed class ShapeBounds
     public void Clear(int count)
     {
         Count = count;
-        if (_x.Length < count)
+        var room = _x.Length - Lanes;
+        if (room < count)
         {
-            var size = Math.Max(count, _x.Length * 2);
+            var size = Math.Max(count, room * 2) + Lanes;
             (_x, _y, _z) = (new float[size], new float[size], new float[size]);
             (_halfX, _halfY, _halfZ) = (new float[size], new float[size], new float[size]);
         }
@@ -49,12 +54,14 @@ internal sealed class ShapeBounds
     /// </summary>
     public uint Near(Vector3 centre, Vector3 half, int from, float skin)
     {
-        if (Vector256.IsHardwareAccelerated && from + Lanes <= Count)
+        var left = Count - from;
+        if (Vector256.IsHardwareAccelerated && left > 0)
         {
             var limit = Vector256.Create(skin);
             var far = Far(_x, _halfX, from, centre.X, half.X, limit) | Far(_y, _halfY, from, centre.Y, half.Y, limit)
                 | Far(_z, _halfZ, from, centre.Z, half.Z, limit);
-            return ~far.ExtractMostSignificantBits() & 0xFFu;
+            var lanes = ~far.ExtractMostSignificantBits() & 0xFFu;
+            return left >= Lanes ? lanes : lanes & ((1u << left) - 1u);
         }
 
         var near = 0u;
