@@ -75,7 +75,7 @@ public static class WindowHost
 
         // Sharing on the desktop puts the message on the clipboard.
         NativeBridge.For(engine).ClipboardWriter = text => Raylib.SetClipboardText(text);
-        var frameTimes = new FrameTimes();
+        var frameTimes = new FrameTimes(engine.Scenes.LoadCount);
         Raylib.SetWindowMinSize(640, 360);
         var renderer = new SceneRenderer(engine, engine.Log);
         StartupTimeline.Mark("renderer");

@@ -90,6 +90,7 @@ public static class BenchmarkFigures
                 loads = times.SceneLoads(s),
                 firstMs = Math.Round(times.SceneFirstFrameMs(s), 1),
                 maxMs = Math.Round(times.SceneFirstFrameMaxMs(s), 1),
+                laterMaxMs = Math.Round(times.SceneLaterFirstFrameMaxMs(s), 1),
             }).ToArray(),
             peakWorkingSetMiB = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             managedCommittedMiB = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0), 1),

@@ -5,8 +5,9 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// Wall-clock time of every frame after the first <see cref="Warmup"/>, for the median and the 95th
-/// percentile that a benchmark run prints on exit; when the first frame came, and how long each scene took
-/// from the start of its load to its first frame on the screen. The frames that showed a level being played (no
+/// percentile that a benchmark run prints on exit; when the first frame came, and how long each scene loaded after
+/// the start took from the start of its load to its first frame on the screen (a scene loaded before the host's
+/// first frame, as with --level, counts too: the first frame then shows it). The frames that showed a level being played (no
 /// full-screen ad over it) are kept apart as well: a run of a level also counts its loading screen and its ads, which
 /// cost far less and pull the median of all frames down.
 /// </summary>
@@ -19,20 +20,24 @@ public sealed class FrameTimes
 
     private readonly double[] _loadFrameMax = new double[TimedScenes];
     private readonly double[] _loadFrameFirst = new double[TimedScenes];
+    private readonly double[] _loadFrameLaterMax = new double[TimedScenes];
     private readonly int[] _loadFrameCount = new int[TimedScenes];
     private double[] _samples = new double[4096];
     private double[] _playSamples = new double[4096];
     private long _last;
     private int _seen;
-    private int _loadsSeen = -1;
+    private int _loadsSeen;
     private long _firstFrame;
+
+    /// <param name="loadsAtStart">The engine's scene loads before the host's loop began (the start-up scene's).</param>
+    public FrameTimes(int loadsAtStart) => _loadsSeen = loadsAtStart;
 
     public int Count { get; private set; }
 
     /// <summary>Timed frames that showed a level in play.</summary>
     public int PlayCount { get; private set; }
 
-    /// <summary>Loads of the scene with build index <paramref name="scene"/> after the first frame.</summary>
+    /// <summary>Loads of the scene with build index <paramref name="scene"/> after the start.</summary>
     public int SceneLoads(int scene) => _loadFrameCount[scene];
 
     /// <summary>Milliseconds from the start of the first such load to the end of the first frame that showed it.</summary>
@@ -40,6 +45,9 @@ public sealed class FrameTimes
 
     /// <summary>The longest of those over every such load.</summary>
     public double SceneFirstFrameMaxMs(int scene) => _loadFrameMax[scene];
+
+    /// <summary>The longest over the loads after the first (0 with one load): what a scene costs once the run has met it.</summary>
+    public double SceneLaterFirstFrameMaxMs(int scene) => _loadFrameLaterMax[scene];
 
     /// <summary>Milliseconds from the process's start to the end of the first frame (0 before it).</summary>
     public double FirstFrameAfterStartMs => _firstFrame == 0 ? 0 : Reporting.StartupTimeline.SinceProcessStart(_firstFrame);
@@ -52,12 +60,16 @@ public sealed class FrameTimes
     public void Mark(int loadCount, int loadedScene, long loadStarted, bool inPlay)
     {
         var now = Stopwatch.GetTimestamp();
-        if (_loadsSeen >= 0 && loadCount != _loadsSeen && loadedScene is >= 0 and < TimedScenes)
+        if (loadCount != _loadsSeen && loadedScene is >= 0 and < TimedScenes)
         {
             var ms = Stopwatch.GetElapsedTime(loadStarted, now).TotalMilliseconds;
             if (_loadFrameCount[loadedScene]++ == 0)
             {
                 _loadFrameFirst[loadedScene] = ms;
+            }
+            else
+            {
+                _loadFrameLaterMax[loadedScene] = Math.Max(_loadFrameLaterMax[loadedScene], ms);
             }
 
             _loadFrameMax[loadedScene] = Math.Max(_loadFrameMax[loadedScene], ms);
