@@ -78,6 +78,14 @@ public static class WindowHost
         var frameTimes = new FrameTimes(engine.Scenes.LoadCount);
         Raylib.SetWindowMinSize(640, 360);
         var renderer = new SceneRenderer(engine, engine.Log);
+        // The baker warms up on workers before the first level's bake: with --level while the level loads for the
+        // first frame, otherwise once the first frame is on the screen (so it does not slow that frame).
+        var bakerWarmedUp = options.Level > 0;
+        if (bakerWarmedUp)
+        {
+            BakerWarmup.Start();
+        }
+
         StartupTimeline.Mark("renderer");
         var ui = new UiPainter(new TextPainter(engine.Log, font?.Result));
         StartupTimeline.Mark("interface");
@@ -146,6 +154,10 @@ public static class WindowHost
                     {
                         StartupTimeline.Mark("firstFrame");
                         NativeBindings.Start();
+                        if (!bakerWarmedUp)
+                        {
+                            BakerWarmup.Start();
+                        }
                     }
 
                     if (bindingMs is null && engine.Scenes.LoadCount != loadsAtStart)

@@ -122,8 +122,8 @@ public sealed unsafe class InstancedMesh<T>
         Raylib.UnloadMesh(_mesh);
     }
 
-    /// <summary>Frees the mesh's vertex arrays (the GPU holds them) and returns it without them.</summary>
-    private static Mesh ReleaseCpuCopy(Mesh mesh)
+    /// <summary>Frees the mesh's vertex arrays (the GPU holds them, or nobody needs them) and returns it without them (any thread).</summary>
+    internal static Mesh ReleaseCpuCopy(Mesh mesh)
     {
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.TexCoords);

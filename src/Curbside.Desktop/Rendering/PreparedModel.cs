@@ -59,6 +59,23 @@ public sealed class PreparedModel
         return new BakedModel(near, far, _bounds, _farDetailSize, _flat, _occluders, _sourceCount);
     }
 
+    /// <summary>Frees the meshes' CPU arrays without uploading them (any thread).</summary>
+    public void Discard()
+    {
+        foreach (var piece in _pieces)
+        {
+            piece.Discard();
+        }
+
+        foreach (var mesh in (ReadOnlySpan<Mesh?>)[_nearOpaque, _nearTranslucent, _farIsNear ? null : _farOpaque, _farIsNear ? null : _farTranslucent])
+        {
+            if (mesh is { } held)
+            {
+                InstancedMesh<InstanceData>.ReleaseCpuCopy(held);
+            }
+        }
+    }
+
     private static InstancedMesh<InstanceData>? Upload(Mesh? prepared)
     {
         if (prepared is not { } mesh)
