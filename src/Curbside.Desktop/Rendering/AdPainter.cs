@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Curbside.Platform.Services;
 using Curbside.Platform.Ui;
@@ -228,30 +227,20 @@ public sealed class AdPainter
         var at = 0;
         if (art.FullScreen is null)
         {
-            at = Append(line, at, "Test ad · ");
-            at = AppendNumber(line, at, art.Size.Width);
-            at = Append(line, at, " x ");
-            at = AppendNumber(line, at, art.Size.Height);
-            at = Append(line, at, " · ");
+            at = CharLine.Append(line, at, "Test ad · ");
+            at = CharLine.AppendNumber(line, at, art.Size.Width);
+            at = CharLine.Append(line, at, " x ");
+            at = CharLine.AppendNumber(line, at, art.Size.Height);
+            at = CharLine.Append(line, at, " · ");
         }
         else
         {
-            at = Append(line, at, art.Network);
-            at = Append(line, at, c.DetailMiddle);
+            at = CharLine.Append(line, at, art.Network);
+            at = CharLine.Append(line, at, c.DetailMiddle);
         }
 
-        return line[..Append(line, at, art.UnitId)];
+        return line[..CharLine.Append(line, at, art.UnitId)];
     }
-
-    private static int Append(Span<char> line, int at, string part)
-    {
-        var room = Math.Min(part.Length, line.Length - at);
-        part.AsSpan(0, room).CopyTo(line[at..]);
-        return at + room;
-    }
-
-    private static int AppendNumber(Span<char> line, int at, int number) =>
-        number.TryFormat(line[at..], out var written, default, CultureInfo.InvariantCulture) ? at + written : at;
 
     /// <summary>The texts of one kind of ad; the detail line is the network, <see cref="DetailMiddle"/> and the unit.</summary>
     private sealed record Captions(string Headline, string DetailMiddle, string Waiting, string Done, string Rewarded);

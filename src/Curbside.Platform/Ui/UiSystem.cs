@@ -347,18 +347,12 @@ public sealed class UiSystem
         var name = button.GameObject.Name.AsSpan();
         Span<char> line = stackalloc char[128];
         name = name[..Math.Min(name.Length, 64)];
-        var at = Append(line, 0, "Button ");
-        at = Append(line, at, name);
-        at = Append(line, at, " is not usable now; the ");
-        at = Append(line, at, ActionName(action));
-        at = Append(line, at, " was ignored");
+        var at = CharLine.Append(line, 0, "Button ");
+        at = CharLine.Append(line, at, name);
+        at = CharLine.Append(line, at, " is not usable now; the ");
+        at = CharLine.Append(line, at, ActionName(action));
+        at = CharLine.Append(line, at, " was ignored");
         _engine.Log.Info(line[..at]);
-    }
-
-    private static int Append(Span<char> line, int at, ReadOnlySpan<char> part)
-    {
-        part.CopyTo(line[at..]);
-        return at + part.Length;
     }
 
     private static string ActionName(UiAction action) => action switch
