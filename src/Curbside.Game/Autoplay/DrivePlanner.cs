@@ -25,10 +25,16 @@ public sealed class DrivePlanner
     /// <summary>Forecast steps by which the car keeps out of an intersection ahead of any car that may come into it.</summary>
     public const int CrossingSlack = 3;
 
+    /// <summary>Places along the route kept from one choice to the next (a power of two, well over the places one choice looks at).</summary>
+    private const int PlaceBits = 10;
+
     private static readonly DriveAction[] Actions = { DriveAction.Full, DriveAction.Crawl, DriveAction.Stop, DriveAction.Reverse };
 
     /// <summary>Plans tried in one choice: every first action with every following one.</summary>
     private static readonly int Plans = Actions.Length * Actions.Length;
+
+    /// <summary>Every intersection's square of road, by <c>i × Lines + j</c>.</summary>
+    private static readonly Footprint[] Crossings = IntersectionSquares();
 
     // What one choice has found so far, per forecast step: the route distances looked at and whether a car was in
     // the way there. Plans that share their first steps (or meet again at the route's end) look at the same places.
@@ -39,6 +45,18 @@ public sealed class DrivePlanner
     // Per intersection and step: the choice that last worked out whether a car may be in it, and the answer.
     private readonly long[] _crossingChoice = new long[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
     private readonly bool[] _crossingTaken = new bool[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
+    // The player's car at the route distances looked at lately, by the distance's bits (one slot each, a clash replaces
+    // the older): its footprint and the intersection whose square it reaches into (-1: none). A car that waits or stands
+    // still looks at the same places choice after choice. Kept while the route and the car's grown size stay the same.
+    private readonly int[] _placeKey = new int[1 << PlaceBits];
+    private readonly long[] _placeKept = new long[1 << PlaceBits];
+    private readonly Footprint[] _placeOwn = new Footprint[1 << PlaceBits];
+    private readonly int[] _placeCrossing = new int[1 << PlaceBits];
+    private long _places;
+    private Route? _placesRoute;
+    private float _placesLength = float.NaN;
+    private float _placesHalfLength = float.NaN;
+    private float _placesHalfWidth = float.NaN;
     private long _choice;
     private int _sampleHint;
     private float _ownReach;
@@ -60,6 +78,7 @@ public sealed class DrivePlanner
         Array.Clear(_looks);
         _choice++;
         _ownReach = Footprint.ReachOf(HalfLength + Margin, HalfWidth + Margin);
+        KeepPlacesFor(route, HalfLength + Margin, HalfWidth + Margin);
         var fallback = DriveAction.Stop;
         var fallbackClear = -1;
         foreach (var first in Actions)
@@ -149,8 +168,7 @@ public sealed class DrivePlanner
     /// </summary>
     private bool CarInTheWay(Route route, float s, int n, TrafficForecast traffic)
     {
-        route.Evaluate(s, ref _sampleHint, out var p, out var heading);
-        var own = new Footprint(p, heading, HalfLength + Margin, HalfWidth + Margin, _ownReach);
+        ref readonly var own = ref OwnAt(route, s, out var crossing);
         for (var near = traffic.CarsNear(own.Centre, own.Reach, n); near != 0; near &= near - 1)
         {
             var c = BitOperations.TrailingZeroCount(near);
@@ -163,15 +181,52 @@ public sealed class DrivePlanner
             }
         }
 
-        var (i, j) = NearestIntersection(p);
-        var crossing = IntersectionSquare(i, j);
-        return own.Overlaps(crossing) && CrossingTaken(i, j, n, crossing, traffic);
+        return crossing >= 0 && CrossingTaken(crossing, n, traffic);
     }
 
-    /// <summary>Whether any car may be in intersection (i, j) at step <paramref name="n"/> or soon after, worked out once per choice.</summary>
-    private bool CrossingTaken(int i, int j, int n, in Footprint crossing, TrafficForecast traffic)
+    /// <summary>
+    /// Forgets the kept places when the route, its length or the car's grown half sizes differ from those they were
+    /// found for (a crash adds margin; a new level brings a new route).
+    /// </summary>
+    private void KeepPlacesFor(Route route, float halfLength, float halfWidth)
     {
-        var slot = (((i * TownLayout.Lines) + j) * (TrafficForecast.Steps + 1)) + n;
+        var length = route.Length;
+        if (ReferenceEquals(route, _placesRoute) && length == _placesLength && halfLength == _placesHalfLength && halfWidth == _placesHalfWidth)
+        {
+            return;
+        }
+
+        _places++;
+        (_placesRoute, _placesLength, _placesHalfLength, _placesHalfWidth) = (route, length, halfLength, halfWidth);
+    }
+
+    /// <summary>
+    /// The player's car's footprint at route distance <paramref name="s"/>, and the intersection whose square it reaches
+    /// into (-1 when none), found once for the route and the car's size.
+    /// </summary>
+    private ref readonly Footprint OwnAt(Route route, float s, out int crossing)
+    {
+        var key = BitConverter.SingleToInt32Bits(s);
+        var slot = (int)(((uint)key * 0x9E3779B1u) >> (32 - PlaceBits));
+        if (_placeKept[slot] != _places || _placeKey[slot] != key)
+        {
+            route.Evaluate(s, ref _sampleHint, out var p, out var heading);
+            var own = new Footprint(p, heading, _placesHalfLength, _placesHalfWidth, _ownReach);
+            var (i, j) = NearestIntersection(p);
+            var index = (i * TownLayout.Lines) + j;
+            (_placeKey[slot], _placeKept[slot], _placeOwn[slot]) = (key, _places, own);
+            _placeCrossing[slot] = own.Overlaps(Crossings[index]) ? index : -1;
+        }
+
+        crossing = _placeCrossing[slot];
+        return ref _placeOwn[slot];
+    }
+
+    /// <summary>Whether any car may be in intersection <paramref name="index"/> at step <paramref name="n"/> or soon after, worked out once per choice.</summary>
+    private bool CrossingTaken(int index, int n, TrafficForecast traffic)
+    {
+        ref readonly var crossing = ref Crossings[index];
+        var slot = (index * (TrafficForecast.Steps + 1)) + n;
         if (_crossingChoice[slot] == _choice)
         {
             return _crossingTaken[slot];
@@ -213,7 +268,18 @@ public sealed class DrivePlanner
         (Math.Clamp((int)MathF.Round((p.X - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1),
             Math.Clamp((int)MathF.Round((p.Z - TownLayout.Origin) / TownLayout.BlockPitch), 0, TownLayout.Lines - 1));
 
-    /// <summary>The square of road at intersection (i, j).</summary>
-    private static Footprint IntersectionSquare(int i, int j) =>
-        new(TownLayout.Intersection(i, j), Vector3.UnitZ, IntersectionHalf, IntersectionHalf);
+    /// <summary>The square of road at every intersection (i, j), at <c>i × Lines + j</c>.</summary>
+    private static Footprint[] IntersectionSquares()
+    {
+        var squares = new Footprint[TownLayout.Lines * TownLayout.Lines];
+        for (var i = 0; i < TownLayout.Lines; i++)
+        {
+            for (var j = 0; j < TownLayout.Lines; j++)
+            {
+                squares[(i * TownLayout.Lines) + j] = new Footprint(TownLayout.Intersection(i, j), Vector3.UnitZ, IntersectionHalf, IntersectionHalf);
+            }
+        }
+
+        return squares;
+    }
 }

@@ -15,11 +15,15 @@ public readonly struct Footprint
 
     /// <summary>A footprint whose <see cref="Reach"/> is already known (<see cref="ReachOf"/> of the same half sizes), for many of one size.</summary>
     internal Footprint(Vector3 centre, Vector3 heading, float halfLength, float halfWidth, float reach)
+        : this(new Vector2(centre.X, centre.Z), FlatForward(heading), halfLength, halfWidth, reach)
     {
-        var flat = new Vector2(heading.X, heading.Z);
-        var length = flat.Length();
-        Centre = new Vector2(centre.X, centre.Z);
-        Forward = length > 1e-6f ? flat / length : Vector2.UnitY;
+    }
+
+    /// <summary>A footprint whose <see cref="Forward"/> is already known (<see cref="FlatForward"/> of its heading), for many of one heading.</summary>
+    internal Footprint(Vector2 centre, Vector2 forward, float halfLength, float halfWidth, float reach)
+    {
+        Centre = centre;
+        Forward = forward;
         HalfLength = halfLength;
         HalfWidth = halfWidth;
         Reach = reach;
@@ -38,6 +42,14 @@ public readonly struct Footprint
 
     /// <summary>Radius of the circle round the centre that holds the whole rectangle.</summary>
     public float Reach { get; }
+
+    /// <summary>The unit direction on the ground that <paramref name="heading"/> points in (+z when it points nowhere on the ground).</summary>
+    public static Vector2 FlatForward(Vector3 heading)
+    {
+        var flat = new Vector2(heading.X, heading.Z);
+        var length = flat.Length();
+        return length > 1e-6f ? flat / length : Vector2.UnitY;
+    }
 
     /// <summary>Radius of the circle that holds a rectangle of these half sizes.</summary>
     public static float ReachOf(float halfLength, float halfWidth) => MathF.Sqrt((halfLength * halfLength) + (halfWidth * halfWidth));

@@ -14,6 +14,9 @@ internal readonly struct ForecastWay
     private readonly Vector3 _centre;
     private readonly Vector3 _afterHeading;
     private readonly Vector3 _afterStart;
+    // The ground directions of the two straight parts, worked out once: every footprint on one of them faces the same way.
+    private readonly Vector2 _forward;
+    private readonly Vector2 _afterForward;
     private readonly float _speed;
     private readonly float _straight;
     private readonly float _arc;
@@ -30,29 +33,30 @@ internal readonly struct ForecastWay
         var (sin, cos) = MathF.SinCos(path.Angle);
         _afterHeading = (_heading * cos) + (_right * _side * sin);
         _afterStart = _centre + (_radius * ((-_side * cos * _right) + (sin * _heading)));
+        _forward = Footprint.FlatForward(_heading);
+        _afterForward = Footprint.FlatForward(_afterHeading);
     }
 
     /// <summary>The car's footprint after <paramref name="n"/> forecast steps, of the given half sizes and reach.</summary>
     public Footprint At(int n, float halfLength, float halfWidth, float reach)
     {
         var d = _speed * n * TrafficForecast.StepTime;
-        Vector3 p, h;
         if (d <= _straight)
         {
-            (p, h) = (_start + (_heading * d), _heading);
+            var p = _start + (_heading * d);
+            return new Footprint(new Vector2(p.X, p.Z), _forward, halfLength, halfWidth, reach);
         }
-        else if (d <= _straight + _arc)
+
+        if (d <= _straight + _arc)
         {
             var theta = (d - _straight) / _radius;
             var (s, k) = MathF.SinCos(theta);
-            p = _centre + (_radius * ((-_side * k * _right) + (s * _heading)));
-            h = (_heading * k) + (_right * _side * s);
-        }
-        else
-        {
-            (p, h) = (_afterStart + (_afterHeading * (d - _straight - _arc)), _afterHeading);
+            var p = _centre + (_radius * ((-_side * k * _right) + (s * _heading)));
+            var h = (_heading * k) + (_right * _side * s);
+            return new Footprint(p, h, halfLength, halfWidth, reach);
         }
 
-        return new Footprint(p, h, halfLength, halfWidth, reach);
+        var after = _afterStart + (_afterHeading * (d - _straight - _arc));
+        return new Footprint(new Vector2(after.X, after.Z), _afterForward, halfLength, halfWidth, reach);
     }
 }

@@ -79,5 +79,35 @@ public sealed class DrivePlannerTests : IDisposable
         Assert.True(later.Y > -20f + 10f, "the forecast should move the car on");
     }
 
+    [Fact]
+    public void One_planner_asked_again_at_the_same_place_after_a_crash_or_on_another_route_chooses_as_a_new_one_would()
+    {
+        // A car parked beside the road ahead, 3 units across from the player's lane: clear with the first try's room,
+        // in the way with the room kept after two crashes. The same road the other way round starts far from it.
+        var parked = _scene.Engine.CreateObject("parked");
+        parked.Tag = "opponentcar";
+        parked.Transform.Position = new Vector3(5.5f, 0f, 26.5f);
+        var watch = new TrafficWatch();
+        watch.Reset(_scene.Engine, "opponentcar");
+        watch.Observe(1f / 60f);
+        watch.Observe(1f / 60f);
+        var back = _scene.CreateRoute(false, new Vector3(2.5f, 0, 60), new Vector3(2.5f, 0, -60));
+        var kept = new DrivePlanner();
+        var steps = new (Route Road, float Margin, DriveAction Expected)[]
+        {
+            (_road, 0.4f, DriveAction.Full), (_road, 1f, DriveAction.Stop), (back, 1f, DriveAction.Full), (_road, 0.4f, DriveAction.Full),
+        };
+        foreach (var (road, margin, expected) in steps)
+        {
+            road.Evaluate(80f, out var car, out _);
+            var forecast = new TrafficForecast();
+            forecast.Predict(watch, car, 0.3f, 2f, 1f);
+            kept.Margin = margin;
+            var fresh = new DrivePlanner { Margin = margin };
+            Assert.Equal(expected, fresh.Choose(road, 80f, 10f, forecast));
+            Assert.Equal(expected, kept.Choose(road, 80f, 10f, forecast));
+        }
+    }
+
     public void Dispose() => _scene.Dispose();
 }
