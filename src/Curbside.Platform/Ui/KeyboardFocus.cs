@@ -104,7 +104,7 @@ public sealed class KeyboardFocus
         for (var i = first; i < drawList.Count; i++)
         {
             var rect = drawList[i];
-            if (rect.GameObject.GetComponent<Button>() is { Interactable: true } button && rect.GameObject.GetComponent<Panel>() is not null &&
+            if (rect.GameObject.FirstButton is { Interactable: true } button && rect.GameObject.GetComponent<Panel>() is not null &&
                 !rect.IsDestroyed && Navigable(rect.Transform))
             {
                 _candidates.Add(button);

@@ -15,46 +15,44 @@ public sealed class UiRect : Component
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _offset;
     private Vector2 _size = new(100f, 40f);
-    private bool _blocksPointer = true;
 
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => Set(ref _anchorMin, value);
+        set => Move(ref _anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => Set(ref _anchorMax, value);
+        set => Move(ref _anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => Set(ref _pivot, value);
+        set => Move(ref _pivot, value);
     }
 
     /// <summary>Offset of the pivot from the anchor point, reference pixels.</summary>
     public Vector2 Offset
     {
         get => _offset;
-        set => Set(ref _offset, value);
+        set => Move(ref _offset, value);
     }
 
     /// <summary>Size added to the span between the anchors, reference pixels.</summary>
     public Vector2 Size
     {
         get => _size;
-        set => Set(ref _size, value);
+        set => Move(ref _size, value);
     }
 
-    /// <summary>Whether a pointer over this rectangle is caught here (and not by what lies below).</summary>
-    public bool BlocksPointer
-    {
-        get => _blocksPointer;
-        set => Set(ref _blocksPointer, value);
-    }
+    /// <summary>
+    /// Whether a pointer over this rectangle is caught here (and not by what lies below). Read at each pointer test;
+    /// the layout does not depend on it.
+    /// </summary>
+    public bool BlocksPointer { get; set; } = true;
 
     /// <summary>The laid-out rectangle in reference pixels, as of the last layout.</summary>
     public RectangleF Bounds { get; internal set; }
@@ -64,6 +62,12 @@ public sealed class UiRect : Component
 
     /// <summary>Place in the last layout's draw list, back to front.</summary>
     public int DrawIndex { get; internal set; }
+
+    /// <summary>The rectangle this widget was last laid out in (its parent's, or the window's).</summary>
+    internal RectangleF ParentBounds { get; set; }
+
+    /// <summary>Waiting in the UI's list of widgets that moved since the last layout.</summary>
+    internal bool MoveQueued { get; set; }
 
     protected override void OnAttached() => Engine.Ui.AddRect();
 
@@ -93,9 +97,9 @@ public sealed class UiRect : Component
         return this;
     }
 
-    // A widget that moves or changes size needs a new layout before the next pointer test or drawing.
-    private void Set<T>(ref T field, T value)
-        where T : IEquatable<T>
+    // A widget that moves or changes size needs a new layout before the next pointer test or drawing: of itself and
+    // what lies under it only, since nothing else depends on its rectangle.
+    private void Move(ref Vector2 field, Vector2 value)
     {
         if (field.Equals(value))
         {
@@ -105,7 +109,7 @@ public sealed class UiRect : Component
         field = value;
         if (IsAttached)
         {
-            Engine.Ui.MarkLayoutDirty();
+            Engine.Ui.MarkMoved(this);
         }
     }
 }

@@ -17,12 +17,16 @@ public sealed class UiSystem
     /// <summary>Room made up front for the clicks, presses and releases queued in one frame.</summary>
     private const int QueueCapacity = 16;
 
+    /// <summary>Widgets that can move between two layouts and still be laid out alone; more make a whole layout.</summary>
+    private const int MovedCapacity = 32;
+
     private readonly Engine _engine;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiRect> _drawList = new();
     private List<(Button Button, UiAction Action)> _queued = new(QueueCapacity);
     private List<(Button Button, UiAction Action)> _taking = new(QueueCapacity);
     private readonly List<Modal> _modals = new();
+    private readonly List<UiRect> _moved = new(MovedCapacity);
     private readonly Comparison<Canvas> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
     private int _liveRects;
     private Button? _pointerHeld;
@@ -35,6 +39,14 @@ public sealed class UiSystem
 
     // Draw-list index of the top-most modal screen in the last layout (0 when none): nothing below it takes input.
     private int _modalFloor;
+
+    // The last whole layout reached a widget twice (a canvas inside another canvas's tree): which of its two places
+    // counts depends on the order of the whole walk, so a widget moving then is laid out with all the others.
+    private bool _reachedTwice;
+
+    // The hovered button and the layout (draw list) as of the last time the draw list's buttons were marked hovered or not.
+    private Button? _hoverMarked;
+    private long _hoverMarkedLayout = -1;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
@@ -135,33 +147,45 @@ public sealed class UiSystem
         !button.IsDestroyed && button.Interactable && button.GameObject.ActiveInHierarchy &&
         button.GameObject.FirstRect is { } rect && rect.LaidOutFrame == _layoutSerial && rect.DrawIndex >= _modalFloor;
 
-    /// <summary>Recomputes every visible widget's rectangle and the draw list.</summary>
+    /// <summary>
+    /// Recomputes the visible widgets' rectangles and the draw list. When only the rectangles of some widgets changed
+    /// since the last layout (a progress bar's fill), only those widgets and what lies under them are laid out again,
+    /// in the rectangles they were laid out in last time: the draw list, which widgets are visible and every other
+    /// rectangle stay as they were, as a whole layout would leave them.
+    /// </summary>
     public void Layout()
     {
-        if (!_layoutDirty)
+        if (_layoutDirty || (_moved.Count > 0 && _reachedTwice))
         {
-            return;
+            LayoutAll();
         }
-
-        _layoutDirty = false;
-        _layoutSerial++;
-        _drawList.Clear();
-        _modalFloor = 0;
-        _canvases.Sort(_bySortOrder);
-        var bounds = CanvasBounds;
-        foreach (var canvas in _canvases)
+        else if (_moved.Count > 0)
         {
-            if (canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            LayoutTree(canvas.Transform, bounds);
+            LayoutMoved();
         }
     }
 
     /// <summary>Something that can move a widget changed: the next layout is worked out anew.</summary>
     internal void MarkLayoutDirty() => _layoutDirty = true;
+
+    /// <summary>A widget's own rectangle changed (anchors, pivot, offset or size): the next layout places it and its subtree again.</summary>
+    internal void MarkMoved(UiRect rect)
+    {
+        if (rect.MoveQueued || _layoutDirty)
+        {
+            return;
+        }
+
+        if (_moved.Count == MovedCapacity)
+        {
+            // More widgets moved than are worth laying out one by one.
+            _layoutDirty = true;
+            return;
+        }
+
+        rect.MoveQueued = true;
+        _moved.Add(rect);
+    }
 
     /// <summary>Converts window pixels to reference pixels.</summary>
     public Vector2 ToReference(Vector2 screen) => screen / Scale;
@@ -195,13 +219,7 @@ public sealed class UiSystem
             hovered = null;
         }
 
-        for (var i = 0; i < _drawList.Count; i++)
-        {
-            if (_drawList[i].GameObject.FirstButton is { } b)
-            {
-                b.IsHovered = b == hovered;
-            }
-        }
+        MarkHovered(hovered);
 
         if (_pointerHeld is not null && (_pointerHeld.IsDestroyed || !_pointerHeld.GameObject.ActiveInHierarchy))
         {
@@ -224,6 +242,25 @@ public sealed class UiSystem
         Focus.Process(input, _drawList, _modalFloor, CanvasBounds);
         ProcessKeys(input);
         ProcessQueued();
+    }
+
+    /// <summary>The hovered button of the draw list shows as hovered, the others not (again only when either changed).</summary>
+    private void MarkHovered(Button? hovered)
+    {
+        if (hovered == _hoverMarked && _hoverMarkedLayout == _layoutSerial)
+        {
+            return;
+        }
+
+        _hoverMarked = hovered;
+        _hoverMarkedLayout = _layoutSerial;
+        for (var i = 0; i < _drawList.Count; i++)
+        {
+            if (_drawList[i].GameObject.FirstButton is { } b)
+            {
+                b.IsHovered = b == hovered;
+            }
+        }
     }
 
     private void ProcessKeys(InputState input)
@@ -362,7 +399,58 @@ public sealed class UiSystem
         _ => nameof(UiAction.Click),
     };
 
-    private void LayoutTree(Transform node, RectangleF parentBounds)
+    private void LayoutAll()
+    {
+        _layoutDirty = false;
+        ForgetMoved();
+        _reachedTwice = false;
+        _layoutSerial++;
+        _drawList.Clear();
+        _modalFloor = 0;
+        _canvases.Sort(_bySortOrder);
+        var bounds = CanvasBounds;
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            LayoutTree(canvas.Transform, bounds, listed: true);
+        }
+    }
+
+    private void LayoutMoved()
+    {
+        // Nothing was switched on or off, moved in the hierarchy or destroyed since the last layout (that makes a
+        // whole one), so each moved widget that was visible then still stands in the same place of the same tree.
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var rect = _moved[i];
+            if (!rect.IsDestroyed && rect.LaidOutFrame == _layoutSerial)
+            {
+                LayoutTree(rect.Transform, rect.ParentBounds, listed: false);
+            }
+        }
+
+        ForgetMoved();
+    }
+
+    private void ForgetMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            _moved[i].MoveQueued = false;
+        }
+
+        _moved.Clear();
+    }
+
+    /// <summary>
+    /// Lays out the visible part of the tree under <paramref name="node"/>; <paramref name="listed"/> also builds the
+    /// draw list (a whole layout), otherwise only the rectangles are worked out again.
+    /// </summary>
+    private void LayoutTree(Transform node, RectangleF parentBounds, bool listed)
     {
         var go = node.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed)
@@ -375,20 +463,25 @@ public sealed class UiSystem
         if (rect is not null)
         {
             bounds = go.HasCanvas ? parentBounds : rect.Compute(parentBounds);
+            rect.ParentBounds = parentBounds;
             rect.Bounds = bounds;
-            rect.LaidOutFrame = _layoutSerial;
-            rect.DrawIndex = _drawList.Count;
-            if (go.HasModal)
+            if (listed)
             {
-                _modalFloor = _drawList.Count;
-            }
+                _reachedTwice |= rect.LaidOutFrame == _layoutSerial;
+                rect.LaidOutFrame = _layoutSerial;
+                rect.DrawIndex = _drawList.Count;
+                if (go.HasModal)
+                {
+                    _modalFloor = _drawList.Count;
+                }
 
-            _drawList.Add(rect);
+                _drawList.Add(rect);
+            }
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            LayoutTree(node.GetChild(i), bounds);
+            LayoutTree(node.GetChild(i), bounds, listed);
         }
     }
 }
