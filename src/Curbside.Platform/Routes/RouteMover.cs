@@ -24,6 +24,15 @@ public sealed class RouteMover : Behaviour
     private long _commandFrame = -1;
     private int _sampleHint;
 
+    // The direction of travel of the last placement and the local rotation it gave. Along a straight stretch the
+    // direction stays the same, bit for bit, frame after frame; while the parent's world pose (the version it counts)
+    // stays the same too, so does the local rotation, and it is set again without being worked out again.
+    private bool _headingKept;
+    private Vector3 _headingTangent;
+    private Transform? _headingParent;
+    private int _headingParentVersion;
+    private Quaternion _headingLocal;
+
     /// <summary>World units per second along the route.</summary>
     public float Speed { get; set; } = 10f;
 
@@ -179,7 +188,31 @@ public sealed class RouteMover : Behaviour
         _time = t;
         _movementRoute!.Evaluate(t * _movementSpeed, ref _sampleHint, out var position, out var tangent);
         position.Y += HeightOffset;
-        Transform.Position = position;
-        Transform.Rotation = GameMath.LookRotation(tangent, Vector3.UnitY);
+        var transform = Transform;
+        transform.Position = position;
+        transform.LocalRotation = LocalHeading(transform, tangent);
     }
+
+    /// <summary>What setting the world rotation to face along <paramref name="tangent"/> would store as the local rotation.</summary>
+    private Quaternion LocalHeading(Transform transform, Vector3 tangent)
+    {
+        var parent = transform.Parent;
+        if (!_headingKept || !SameBits(tangent, _headingTangent) || parent != _headingParent ||
+            (parent is not null && parent.WorldVersion != _headingParentVersion))
+        {
+            _headingLocal = transform.LocalRotationFor(GameMath.LookRotation(tangent, Vector3.UnitY));
+            _headingTangent = tangent;
+            _headingParent = parent;
+            _headingParentVersion = parent?.WorldVersion ?? 0;
+            _headingKept = true;
+        }
+
+        return _headingLocal;
+    }
+
+    // Equal as stored: a zero's sign or a NaN's bits could change the rotation worked out from them.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

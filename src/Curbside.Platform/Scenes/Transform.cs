@@ -122,10 +122,13 @@ public sealed class Transform
             return _worldRotation;
         }
 
-        set => LocalRotation = Parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Parent.InverseRotation * value);
+        set => LocalRotation = LocalRotationFor(value);
     }
+
+    /// <summary>The local rotation that setting <see cref="Rotation"/> to <paramref name="world"/> stores, under the parent as it stands now.</summary>
+    internal Quaternion LocalRotationFor(Quaternion world) => Parent is null
+        ? Quaternion.Normalize(world)
+        : Quaternion.Normalize(Parent.InverseRotation * world);
 
     /// <summary>Product of the scales up the hierarchy (exact for uniform scales).</summary>
     public Vector3 LossyScale

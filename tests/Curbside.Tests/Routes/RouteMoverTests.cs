@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Platform.Numerics;
 using Curbside.Platform.Routes;
 
 namespace Curbside.Tests.Routes;
@@ -275,6 +276,42 @@ public sealed class RouteMoverTests : IDisposable
         Assert.False(mover.IsMoving);
         Assert.False(mover.HasMovement);
         Assert.Equal(0f, mover.totalTime());
+    }
+
+    [Fact]
+    public void UnderAParentThatTurnsTheCarFacesAsAWorldRotationSetEveryFrameWould()
+    {
+        // A straight run along z (the same direction of travel, bit for bit, frame after frame), then a bend; the
+        // parent turns and moves in the middle of the straight run, and then again on the bend.
+        const float Speed = 6f;
+        var route = _scene.CreateRoute(false, new(0, 0, 0), new(0, 0, 10), new(0, 0, 20), new(0, 0, 30), new(12, 0, 38));
+        var parent = _scene.Engine.CreateObject("parent").Transform;
+        parent.Position = new Vector3(5f, 0f, -3f);
+        var mover = _scene.CreateMover(route, Speed);
+        mover.Transform.SetParent(parent);
+        var reference = _scene.Engine.CreateObject("reference", parent).Transform;
+        mover.startMove();
+
+        var repeats = 0;
+        var last = Vector3.Zero;
+        var frames = (int)(mover.totalTime() / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (i == 120 || i == frames - 30)
+            {
+                parent.Rotation = GameMath.Euler(0f, 25f + i, 0f);
+                parent.Position += new Vector3(1f, 0f, 0.5f);
+            }
+
+            _scene.Host.RunFrames(1);
+            route.Evaluate(mover.CurrentTime * Speed, out _, out var tangent);
+            repeats += tangent == last ? 1 : 0;
+            last = tangent;
+            reference.Rotation = GameMath.LookRotation(tangent, Vector3.UnitY);
+            Assert.True(reference.LocalRotation.Equals(mover.Transform.LocalRotation), $"frame {i}: {mover.Transform.LocalRotation}, not {reference.LocalRotation}");
+        }
+
+        Assert.True(repeats > 100, $"only {repeats} frames kept the direction of the last");
     }
 
     [Fact]
