@@ -34,6 +34,7 @@ public sealed class PhysicsWorld
     private readonly Predicate<long> _involvesDropped;
     private readonly ShapeBounds _bodyShapes = new();
     private readonly ShapeBounds _staticShapes = new();
+    private readonly BoundsSweep _sweep = new();
 
     // Made with the world: a lambda's delegate is made the first time it runs, which would be a step of play.
     private readonly Predicate<Collider> _unregisteredCollider = static c => !c.IsRegistered;
@@ -74,6 +75,12 @@ public sealed class PhysicsWorld
     /// <summary>Collider pairs touching as of the last step.</summary>
     public int ContactCount => _touching.Count;
 
+    /// <summary>
+    /// Near pairs are found by the broad phase (on unless a check compares it with testing every pair in turn, which
+    /// must give the same contacts, pushes and poses).
+    /// </summary>
+    internal bool SweepsPairs { get; set; } = true;
+
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -88,6 +95,7 @@ public sealed class PhysicsWorld
         // The step sorts the colliders into these: room for all of them is made here, as the scene is built, not in a step.
         _withBody.EnsureCapacity(_colliders.Count);
         _static.EnsureCapacity(_colliders.Count);
+        _sweep.EnsureCapacity(_colliders.Count);
     }
 
     internal void Unregister(Collider collider)
@@ -301,24 +309,75 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Tests every pair with a body on at least one side, in a fixed order: each collider with a body against the
-    /// ones with a body after it, then against every static one. The centres and bounds are read from flat arrays,
-    /// several pairs at a time, so that the far pairs, nearly all of them, are turned away without touching the colliders.
+    /// ones with a body after it, then against every static one. The broad phase hands out the pairs whose bounds are
+    /// near, in that order; once a pair has pushed bodies apart, the rest of the step goes through every pair in turn,
+    /// comparing them on the centres as they are now, from flat arrays several pairs at a time.
     /// </summary>
     private void FindContacts()
     {
         _pending.Clear();
+        if (!SweepsPairs)
+        {
+            FillShapes();
+            TestFrom(0, 0);
+            return;
+        }
+
         var bodies = _withBody.Count;
+        _sweep.Clear(bodies, _static.Count);
+        for (var i = 0; i < bodies; i++)
+        {
+            var c = _withBody[i];
+            _sweep.Set(i, c.StepCentre + c.StepBody!.StepShift, c.StepBounds);
+        }
+
+        for (var j = 0; j < _static.Count; j++)
+        {
+            _sweep.Set(bodies + j, _static[j].StepCentre, _static[j].StepBounds);
+        }
+
+        _sweep.Find(ContactSkin);
+        _bodiesMoved = false;
+        for (var p = 0; p < _sweep.PairCount; p++)
+        {
+            var i = _sweep.First(p);
+            var j = _sweep.Second(p);
+            TestPair(_withBody[i], j < bodies ? _withBody[j] : _static[j - bodies]);
+            if (_bodiesMoved)
+            {
+                FillShapes();
+                TestFrom(i, j + 1);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The flat arrays of the pair-at-a-time tests, with the centres as they are now.</summary>
+    private void FillShapes()
+    {
         FillBodyShapes();
         _staticShapes.Clear(_static.Count);
         for (var j = 0; j < _static.Count; j++)
         {
             _staticShapes.Set(j, _static[j].StepCentre, _static[j].StepBounds);
         }
+    }
 
-        for (var i = 0; i < bodies; i++)
+    /// <summary>
+    /// Every pair in turn from collider <paramref name="i"/> with a body and its <paramref name="next"/> other collider on
+    /// (a body's index, or the body count plus a static one's).
+    /// </summary>
+    private void TestFrom(int i, int next)
+    {
+        var bodies = _withBody.Count;
+        for (; i < bodies; i++, next = 0)
         {
-            TestAgainst(i, _withBody, _bodyShapes, i + 1);
-            TestAgainst(i, _static, _staticShapes, 0);
+            if (next < bodies)
+            {
+                TestAgainst(i, _withBody, _bodyShapes, Math.Max(next, i + 1));
+            }
+
+            TestAgainst(i, _static, _staticShapes, Math.Max(next - bodies, 0));
         }
     }
 
