@@ -33,6 +33,7 @@ public static class GameRunner
         // (report, autopilot...) before the first scene, on the thread that then runs it.
         BootResult booted;
         string? windowError = null;
+        BakeAhead? ahead = null;
         if (options.Headless)
         {
             booted = Boot(dataDirectory, options);
@@ -41,6 +42,8 @@ public static class GameRunner
         {
             var booting = Task.Run(() => Boot(dataDirectory, options));
             windowError = WindowHost.Open(options);
+            // The town's meshes are made on workers from here (their shapes need the window's OpenGL context).
+            ahead = windowError is null ? BakeAhead.Start() : null;
             booted = booting.GetAwaiter().GetResult();
         }
 
@@ -72,7 +75,7 @@ public static class GameRunner
                 }
                 else
                 {
-                    code = WindowHost.Run(engine, options, booted.Font, session.AfterFrame, () => stop.Requested);
+                    code = WindowHost.Run(engine, options, booted.Font, ahead, session.AfterFrame, () => stop.Requested);
                 }
             }
             catch (Exception ex)

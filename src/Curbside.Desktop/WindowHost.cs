@@ -57,7 +57,7 @@ public static class WindowHost
     /// says so, with the UI font rasterised by <paramref name="font"/>. Returns the exit code: 1 when the
     /// screenshot could not be saved.
     /// </summary>
-    public static int Run(Engine engine, RunOptions options, Task<FontAtlas?>? font, Action? afterFrame = null, Func<bool>? stopRequested = null)
+    public static int Run(Engine engine, RunOptions options, Task<FontAtlas?>? font, BakeAhead? ahead, Action? afterFrame = null, Func<bool>? stopRequested = null)
     {
         var traceLevel = TraceLevel(options);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -77,18 +77,19 @@ public static class WindowHost
         NativeBridge.For(engine).ClipboardWriter = text => Raylib.SetClipboardText(text);
         var frameTimes = new FrameTimes(engine.Scenes.LoadCount);
         Raylib.SetWindowMinSize(640, 360);
-        var renderer = new SceneRenderer(engine, engine.Log);
-        // The baker warms up on workers before the first level's bake: with --level while the level loads for the
-        // first frame, otherwise once the first frame is on the screen (so it does not slow that frame).
-        var bakerWarmedUp = options.Level > 0;
-        if (bakerWarmedUp)
-        {
-            BakerWarmup.Start();
-        }
-
+        var renderer = new SceneRenderer(engine, engine.Log, ahead);
         StartupTimeline.Mark("renderer");
         var ui = new UiPainter(new TextPainter(engine.Log, font?.Result));
         StartupTimeline.Mark("interface");
+        if (options.Level > 0)
+        {
+            // The level loads right after the first frame of the start-up scene and shows in the first frame drawn:
+            // the town's meshes made ahead go up now, not in that frame. Otherwise the loading screen's and the
+            // menu's frames take them up a few at a time.
+            renderer.UploadAhead(TimeSpan.MaxValue, wait: true);
+            StartupTimeline.Mark("modelsAhead");
+        }
+
         var compilerPages = new CompilerPagesSchedule();
         var device = new DesktopDevice(engine.Log, renderer.Shake);
         engine.Device = device;
@@ -138,6 +139,11 @@ public static class WindowHost
                     audio?.Update(engine.Audio, Raylib.GetTime(), engine.Ui.GameSuspended);
                     stats.Lap(FrameStats.Simulation);
 
+                    if (presented > 0)
+                    {
+                        renderer.UploadAhead(AheadUploadBudget);
+                    }
+
                     Raylib.BeginDrawing();
                     DrawFrame(engine, renderer, ui, stats);
                     windowSettings.DrawFrameRate(Raylib.GetScreenHeight());
@@ -154,10 +160,6 @@ public static class WindowHost
                     {
                         StartupTimeline.Mark("firstFrame");
                         NativeBindings.Start();
-                        if (!bakerWarmedUp)
-                        {
-                            BakerWarmup.Start();
-                        }
                     }
 
                     if (bindingMs is null && engine.Scenes.LoadCount != loadsAtStart)
@@ -218,6 +220,9 @@ public static class WindowHost
     }
 
     private const string ComposeTable = "XCOMPOSEFILE";
+
+    /// <summary>How long a frame may spend uploading meshes made ahead.</summary>
+    private static readonly TimeSpan AheadUploadBudget = TimeSpan.FromMilliseconds(2);
 
     private static TraceLogLevel TraceLevel(RunOptions options) => options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
 

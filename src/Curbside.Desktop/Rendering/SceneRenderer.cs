@@ -13,7 +13,7 @@ namespace Curbside.Desktop.Rendering;
 /// Draws the 3D scene from the active camera with the highest depth: the sky, every visible model
 /// (one instanced call per model kind and per primitive shape), glows and particles. It only reads the
 /// scene. Models of a kind are merged into one mesh once, before the first frame of the first scene that holds
-/// the kind (or when a model of a new kind turns up later); one-off models
+/// the kind (or when a model of a new kind turns up later), or ahead of that scene (<see cref="ModelsAhead"/>); one-off models
 /// are drawn part by part through the shared primitive meshes. Models between the follow camera and its car
 /// are drawn see-through last (<see cref="SightClearing"/>).
 /// </summary>
@@ -23,7 +23,8 @@ public sealed unsafe class SceneRenderer
 
     private readonly Log _log;
     private readonly Engine _engine;
-    private readonly PrimitiveGeometry[] _geometry = new PrimitiveGeometry[4];
+    private readonly PrimitiveGeometry[] _geometry;
+    private readonly ModelsAhead _ahead;
     private readonly InstancedMesh<InstanceData>[] _opaqueShapes = new InstancedMesh<InstanceData>[4];
     private readonly InstancedMesh<InstanceData>[] _translucentShapes = new InstancedMesh<InstanceData>[4];
     private readonly Dictionary<string, BakedModel> _baked = new(StringComparer.Ordinal);
@@ -51,14 +52,16 @@ public sealed unsafe class SceneRenderer
     private Vector3 _eye;
     private Curbside.Platform.Scenes.Transform? _followed;
 
-    public SceneRenderer(Engine engine, Log log)
+    /// <param name="ahead">The town's meshes in the making, or null to bake every kind when a scene shows it.</param>
+    public SceneRenderer(Engine engine, Log log, BakeAhead? ahead = null)
     {
         _log = log;
         _engine = engine;
+        _ahead = new ModelsAhead(ahead);
+        _geometry = ahead?.Geometry ?? new PrimitiveGeometry[4];
         for (var s = 0; s < 4; s++)
         {
-            var shape = (PrimitiveShape)s;
-            _geometry[s] = PrimitiveGeometry.Create(shape);
+            _geometry[s] ??= PrimitiveGeometry.Create((PrimitiveShape)s);
             _opaqueShapes[s] = new InstancedMesh<InstanceData>(_geometry[s].Upload());
             _translucentShapes[s] = new InstancedMesh<InstanceData>(_geometry[s].Upload());
         }
@@ -81,6 +84,12 @@ public sealed unsafe class SceneRenderer
 
     /// <summary>Triangles the instances of the last frame added up to (what software OpenGL pays for).</summary>
     public long LastTriangleCount { get; private set; }
+
+    /// <summary>
+    /// Uploads meshes made ahead for up to <paramref name="budget"/> (the loading screen and the menu spread them over
+    /// their frames); <paramref name="wait"/>: all of them, once they are made.
+    /// </summary>
+    public void UploadAhead(TimeSpan budget, bool wait = false) => _ahead.Upload(budget, _baked, wait);
 
     /// <summary>Draws the sky and the scene; call between BeginDrawing and the UI.</summary>
     public void Draw(Engine engine, int width, int height)
@@ -220,6 +229,8 @@ public sealed unsafe class SceneRenderer
         {
             model.Unload();
         }
+
+        _ahead.Unload();
 
         _billboards.Unload();
         _sight.Unload();
@@ -403,8 +414,8 @@ public sealed unsafe class SceneRenderer
 
     /// <summary>
     /// Once a scene has loaded, bakes every model kind in it that is not baked yet, its inactive objects' too (the
-    /// active ones first, as a frame would meet them): the vertex work in parallel on worker threads, the uploads
-    /// here. Later frames of the scene then bake nothing.
+    /// active ones first, as a frame would meet them): with the meshes made ahead from the same parts where there are
+    /// any, else the vertex work in parallel on worker threads, the uploads here. Later frames of the scene then bake nothing.
     /// </summary>
     private void BakeLoadedKinds()
     {
@@ -441,10 +452,21 @@ public sealed unsafe class SceneRenderer
         {
             var models = new ModelRenderer[_toBake.Count];
             _toBake.Values.CopyTo(models, 0);
-            var prepared = PrepareAll(models);
+            var baked = new BakedModel?[models.Length];
+            var missing = new List<ModelRenderer>();
             for (var i = 0; i < models.Length; i++)
             {
-                Keep(models[i], prepared[i].Upload());
+                baked[i] = _ahead.Claim(models[i].Kind, models[i].Parts);
+                if (baked[i] is null)
+                {
+                    missing.Add(models[i]);
+                }
+            }
+
+            var prepared = missing.Count > 0 ? PrepareAll(missing) : [];
+            for (int i = 0, k = 0; i < models.Length; i++)
+            {
+                Keep(models[i], baked[i] ?? prepared[k++].Upload());
             }
 
             _toBake.Clear();
@@ -523,10 +545,10 @@ public sealed unsafe class SceneRenderer
 
     // On its own so that the worker lambda's captured state is made only when there is something to bake: in the
     // method above it would be allocated on entry, in every frame.
-    private PreparedModel[] PrepareAll(ModelRenderer[] models)
+    private PreparedModel[] PrepareAll(List<ModelRenderer> models)
     {
-        var prepared = new PreparedModel[models.Length];
-        Parallel.For(0, models.Length, i => prepared[i] = _baker.Prepare(models[i].Parts));
+        var prepared = new PreparedModel[models.Count];
+        Parallel.For(0, models.Count, i => prepared[i] = _baker.Prepare(models[i].Parts));
         return prepared;
     }
 

@@ -48,7 +48,7 @@ public static class GameBoot
     /// </summary>
     public static void Start(Engine engine)
     {
-        _ = Task.Run(TownBuilder.PrepareModels);
+        _ = TownBuilder.ModelsPrepared;
         _ = Task.Run(static () => BehaviourTypes.Prepare(typeof(GameBoot).Assembly, typeof(Engine).Assembly));
         engine.Scenes.LoadNow(SceneIndex.Startup);
         engine.Services.Screen.Prepare();

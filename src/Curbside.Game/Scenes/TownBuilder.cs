@@ -33,17 +33,28 @@ public static class TownBuilder
     public static bool IsPark(int i, int j) => TownDistricts.At(i, j) == District.Park;
 
     /// <summary>
-    /// Makes the parts of the town's models ahead of its first build (the start-up runs it on a worker thread
-    /// while the loading screen shows), so the first level load only places objects. Safe on any thread.
+    /// The parts of the town's models made ahead of its first build, started once on a worker thread (the start-up
+    /// asks for it while the loading screen shows), so the first level load only places objects and a renderer can
+    /// prepare the town's meshes before the town is built: every shared kind the town and its props can show is in
+    /// <see cref="SharedParts"/> once it completes.
     /// </summary>
-    public static void PrepareModels()
+    public static Task ModelsPrepared => Preparing.Value;
+
+    private static readonly Lazy<Task> Preparing = new(static () => Task.Run(PrepareModels));
+
+    private static void PrepareModels()
     {
-        _ = StreetChunks.Value;
+        foreach (var chunk in StreetChunks.Value)
+        {
+            SharedParts.Get(chunk.Kind, chunk.Parts, static parts => parts);
+        }
+
+        GroundModel();
         for (var variant = 0; variant < BuildingModels.VariantCount; variant++)
         {
-            foreach (var sides in new[] { WindowSides.All, WindowSides.FrontAndLeft, WindowSides.FrontAndRight })
+            foreach (var sides in new[] { WindowSides.FrontAndLeft, WindowSides.FrontAndRight })
             {
-                BuildingParts(variant, sides);
+                TownPropsBuilder.PrepareLitWindows(BuildingModels.Kind(variant, sides), BuildingParts(variant, sides));
             }
         }
 
@@ -54,18 +65,28 @@ public static class TownBuilder
 
         for (var variant = 0; variant < HarbourModels.StackVariantCount; variant++)
         {
-            SharedParts.Get(HarbourModels.StackKind(variant), variant, static v => HarbourModels.ContainerStack(v));
+            StackParts(variant);
         }
 
-        SharedParts.Get(HarbourModels.CraneKind, 0, static _ => HarbourModels.Crane());
-        SharedParts.Get(HarbourModels.ShipKind, 0, static _ => HarbourModels.Ship());
-        SharedParts.Get(IndustryModels.TanksKind, 0, static _ => IndustryModels.Tanks());
-        SharedParts.Get(BlockModels.PondKind, 0, static _ => BlockModels.Pond());
+        for (var variant = 0; variant < CloudVariants; variant++)
+        {
+            CloudParts(variant);
+        }
+
+        CraneParts();
+        ShipParts();
+        TanksParts();
+        PondParts();
+        FountainParts();
+        BenchParts();
+        BusStopParts();
         foreach (var district in Enum.GetValues<District>())
         {
             var (kind, build, _) = LampOf(district);
             SharedParts.Get(kind, 0, build);
         }
+
+        TownPropsBuilder.PrepareModels();
     }
 
     public static GameObject Build(Engine engine)
@@ -75,12 +96,12 @@ public static class TownBuilder
         var t = root.Transform;
         var random = new Random(Seed);
 
-        ModelFactory.CreateShared(engine, "Ground", t, "town-ground", 0, static _ => GroundParts(), Vector3.Zero);
+        ModelFactory.CreateShared(engine, "Ground", t, GroundKind, GroundModel(), Vector3.Zero);
         // Streets, their paint and the pavements, as one static model per chunk (one draw call each).
         var streets = engine.CreateObject("Streets", t).Transform;
         foreach (var chunk in StreetChunks.Value)
         {
-            ModelFactory.CreateShared(engine, "StreetsChunk", streets, chunk.Kind, chunk.Parts, chunk.Centre);
+            ModelFactory.CreateShared(engine, "StreetsChunk", streets, chunk.Kind, SharedParts.Get(chunk.Kind, chunk.Parts, static parts => parts), chunk.Centre);
         }
 
         var buildings = engine.CreateObject("Buildings", t).Transform;
@@ -107,7 +128,7 @@ public static class TownBuilder
         foreach (var (i, j, side) in BusStops)
         {
             var (pos, yaw) = SidewalkSpot(i, j, side, 0f, 1.4f);
-            ModelFactory.CreateShared(engine, "BusStop", furniture, StreetModels.BusStopKind, 0, static _ => StreetModels.BusStop(), pos, yaw);
+            ModelFactory.CreateShared(engine, "BusStop", furniture, StreetModels.BusStopKind, BusStopParts(), pos, yaw);
         }
 
         AddHarbourFront(engine, t);
@@ -258,11 +279,11 @@ public static class TownBuilder
         if (district == District.Harbour)
         {
             var variant = random.Next(HarbourModels.StackVariantCount);
-            ModelFactory.CreateShared(engine, "Containers", parent, HarbourModels.StackKind(variant), variant, static v => HarbourModels.ContainerStack(v), lot, yaw);
+            ModelFactory.CreateShared(engine, "Containers", parent, HarbourModels.StackKind(variant), StackParts(variant), lot, yaw);
         }
         else
         {
-            ModelFactory.CreateShared(engine, "Tanks", parent, IndustryModels.TanksKind, 0, static _ => IndustryModels.Tanks(), lot, yaw);
+            ModelFactory.CreateShared(engine, "Tanks", parent, IndustryModels.TanksKind, TanksParts(), lot, yaw);
         }
     }
 
@@ -276,19 +297,19 @@ public static class TownBuilder
         var quay = TownLayout.HalfExtent + (TownLayout.RoadWidth / 2f) + 11f;
         foreach (var z in new[] { -100f, -15f, 70f })
         {
-            ModelFactory.CreateShared(engine, "Crane", front, HarbourModels.CraneKind, 0, static _ => HarbourModels.Crane(), new Vector3(quay, 0f, z));
+            ModelFactory.CreateShared(engine, "Crane", front, HarbourModels.CraneKind, CraneParts(), new Vector3(quay, 0f, z));
         }
 
         var k = 0;
         foreach (var z in new[] { -140f, -58f, 28f, 112f })
         {
             var variant = k++ % HarbourModels.StackVariantCount;
-            ModelFactory.CreateShared(engine, "Containers", front, HarbourModels.StackKind(variant), variant, static v => HarbourModels.ContainerStack(v), new Vector3(quay - 2f, 0f, z), 90f);
+            ModelFactory.CreateShared(engine, "Containers", front, HarbourModels.StackKind(variant), StackParts(variant), new Vector3(quay - 2f, 0f, z), 90f);
         }
 
         foreach (var (z, yaw) in new[] { (-60f, 0f), (105f, 180f) })
         {
-            ModelFactory.CreateShared(engine, "Ship", front, HarbourModels.ShipKind, 0, static _ => HarbourModels.Ship(), new Vector3(QuayEnd + 16f, -1.2f, z), yaw);
+            ModelFactory.CreateShared(engine, "Ship", front, HarbourModels.ShipKind, ShipParts(), new Vector3(QuayEnd + 16f, -1.2f, z), yaw);
         }
     }
 
@@ -335,6 +356,33 @@ public static class TownBuilder
     private static IReadOnlyList<Platform.Visuals.ModelPart> TreeParts(int variant) =>
         SharedParts.Get(StreetModels.TreeKind(variant), variant, static v => StreetModels.Tree(v));
 
+    private const string GroundKind = "town-ground";
+
+    private const int CloudVariants = 3;
+
+    private static readonly string[] CloudKinds = ["cloud-0", "cloud-1", "cloud-2"];
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> GroundModel() => SharedParts.Get(GroundKind, 0, static _ => GroundParts());
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> CloudParts(int variant) => SharedParts.Get(CloudKinds[variant], variant, static v => StreetModels.Cloud(v));
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> StackParts(int variant) =>
+        SharedParts.Get(HarbourModels.StackKind(variant), variant, static v => HarbourModels.ContainerStack(v));
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> CraneParts() => SharedParts.Get(HarbourModels.CraneKind, 0, static _ => HarbourModels.Crane());
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> ShipParts() => SharedParts.Get(HarbourModels.ShipKind, 0, static _ => HarbourModels.Ship());
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> TanksParts() => SharedParts.Get(IndustryModels.TanksKind, 0, static _ => IndustryModels.Tanks());
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> PondParts() => SharedParts.Get(BlockModels.PondKind, 0, static _ => BlockModels.Pond());
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> FountainParts() => SharedParts.Get(BlockModels.FountainKind, 0, static _ => BlockModels.Fountain());
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> BenchParts() => SharedParts.Get(StreetModels.BenchKind, 0, static _ => StreetModels.Bench());
+
+    private static IReadOnlyList<Platform.Visuals.ModelPart> BusStopParts() => SharedParts.Get(StreetModels.BusStopKind, 0, static _ => StreetModels.BusStop());
+
     private static void AddPark(Engine engine, int i, int j, Transform trees, Transform furniture, Random random)
     {
         var c = TownLayout.BlockCentre(i, j);
@@ -342,11 +390,11 @@ public static class TownBuilder
         var pond = (i + j) % 2 == 0;
         if (pond)
         {
-            ModelFactory.CreateShared(engine, "Pond", furniture, BlockModels.PondKind, 0, static _ => BlockModels.Pond(), c with { Y = BlockModels.LawnTop });
+            ModelFactory.CreateShared(engine, "Pond", furniture, BlockModels.PondKind, PondParts(), c with { Y = BlockModels.LawnTop });
         }
         else
         {
-            ModelFactory.CreateShared(engine, "Fountain", furniture, BlockModels.FountainKind, 0, static _ => BlockModels.Fountain(), c with { Y = BlockModels.LawnTop });
+            ModelFactory.CreateShared(engine, "Fountain", furniture, BlockModels.FountainKind, FountainParts(), c with { Y = BlockModels.LawnTop });
         }
 
         for (var k = 0; k < 4; k++)
@@ -360,7 +408,7 @@ public static class TownBuilder
             }
 
             var yaw = k switch { 0 => 180f, 1 => 180f, 2 => 0f, _ => 0f };
-            ModelFactory.CreateShared(engine, "Bench", furniture, StreetModels.BenchKind, 0, static _ => StreetModels.Bench(), new Vector3(c.X + (dx * 3f), BlockModels.LawnTop, c.Z + (dz * (pond ? 8.2f : 5.6f))), yaw);
+            ModelFactory.CreateShared(engine, "Bench", furniture, StreetModels.BenchKind, BenchParts(), new Vector3(c.X + (dx * 3f), BlockModels.LawnTop, c.Z + (dz * (pond ? 8.2f : 5.6f))), yaw);
         }
     }
 
@@ -486,8 +534,8 @@ public static class TownBuilder
         for (var k = 0; k < 12; k++)
         {
             var p = new Vector3((float)((random.NextDouble() * 560) - 280), 70f + ((float)random.NextDouble() * 25f), (float)((random.NextDouble() * 560) - 280));
-            var variant = random.Next(3);
-            ModelFactory.CreateShared(engine, "Cloud", outskirts, "cloud-" + variant, variant, static v => StreetModels.Cloud(v), p, random.Next(360));
+            var variant = random.Next(CloudVariants);
+            ModelFactory.CreateShared(engine, "Cloud", outskirts, CloudKinds[variant], CloudParts(variant), p, random.Next(360));
         }
     }
 }

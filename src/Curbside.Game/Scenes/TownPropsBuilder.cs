@@ -166,7 +166,7 @@ public static class TownPropsBuilder
                 // The bulb is drawn by the light's own object: one object fewer for each of the town's lamps.
                 var bulb = light.GameObject.AddComponent<ModelRenderer>();
                 bulb.Kind = LampBulbKind;
-                bulb.Share(SharedParts.Get(LampBulbKind, 0, static _ => new[] { Glow(0f, -0.1f, 0f, 0.34f, 0.2f, 0.44f, LampBulbColor) }));
+                bulb.Share(BulbParts());
                 shapes.Add(light, bulb);
                 lights.Add(light);
             }
@@ -177,8 +177,7 @@ public static class TownPropsBuilder
         foreach (var building in buildings)
         {
             var model = building.GameObject.GetComponent<ModelRenderer>();
-            var panes = FrontWindows(model);
-            if (model is null || panes.Count == 0)
+            if (model is null || LitWindows(model.Kind, model.Parts) is not var (litKind, litParts))
             {
                 continue;
             }
@@ -187,8 +186,8 @@ public static class TownPropsBuilder
             // nearest street lamp rather than with a light of their own: a light inside a house would take one of the
             // few lights the renderer shades with, and light nothing outside.
             var lit = building.GameObject.AddComponent<ModelRenderer>();
-            lit.Kind = LitKinds.GetOrAdd(model.Kind, static kind => "lit-" + kind);
-            lit.Share(SharedParts.Get(lit.Kind, panes, static p => p.ConvertAll(static pane => new ModelPart(PrimitiveShape.Plane, pane.Offset + new Vector3(0f, 0f, 0.02f), pane.Size, WindowGlow, pane.Rotation, Emissive: true))));
+            lit.Kind = litKind;
+            lit.Share(litParts);
             if (Nearest(lights, building.Position) is { } lamp)
             {
                 shapes.Add(lamp, lit);
@@ -200,18 +199,33 @@ public static class TownPropsBuilder
         lamps.keyboard = LightsKey;
     }
 
-    /// <summary>The window panes lit at night on a building's street face (+z): a house's below its second floor's top, a tower's on some floors.</summary>
-    private static List<ModelPart> FrontWindows(ModelRenderer? model)
+    /// <summary>Makes the parts of the props' shared kinds ahead of the first build (see <see cref="TownBuilder.ModelsPrepared"/>).</summary>
+    public static void PrepareModels() => BulbParts();
+
+    /// <summary>Makes the lit panes of a building kind ahead of the first build.</summary>
+    public static void PrepareLitWindows(string buildingKind, IReadOnlyList<ModelPart> buildingParts) => LitWindows(buildingKind, buildingParts);
+
+    private static IReadOnlyList<ModelPart> BulbParts() => SharedParts.Get(LampBulbKind, 0, static _ => new[] { Glow(0f, -0.1f, 0f, 0.34f, 0.2f, 0.44f, LampBulbColor) });
+
+    /// <summary>The kind and the parts of a building kind's lit panes; null when its street face has no window to light.</summary>
+    private static (string Kind, IReadOnlyList<ModelPart> Parts)? LitWindows(string buildingKind, IReadOnlyList<ModelPart> buildingParts)
     {
-        var panes = new List<ModelPart>();
-        if (model is null)
+        var panes = FrontWindows(buildingParts);
+        if (panes.Count == 0)
         {
-            return panes;
+            return null;
         }
 
+        var kind = LitKinds.GetOrAdd(buildingKind, static kind => "lit-" + kind);
+        return (kind, SharedParts.Get(kind, panes, static p => p.ConvertAll(static pane => new ModelPart(PrimitiveShape.Plane, pane.Offset + new Vector3(0f, 0f, 0.02f), pane.Size, WindowGlow, pane.Rotation, Emissive: true))));
+    }
+
+    /// <summary>The window panes lit at night on a building's street face (+z): a house's below its second floor's top, a tower's on some floors.</summary>
+    private static List<ModelPart> FrontWindows(IReadOnlyList<ModelPart> parts)
+    {
+        var panes = new List<ModelPart>();
         var top = 0f;
         var front = float.MinValue;
-        var parts = model.Parts;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];

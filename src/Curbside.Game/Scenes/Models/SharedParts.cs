@@ -22,4 +22,19 @@ public static class SharedParts
 
         return ByKind.GetOrAdd(kind, build(state).ToArray());
     }
+
+    /// <summary>
+    /// Every kind made so far with its parts (any thread): what a renderer can prepare before a scene shows them.
+    /// The lists are those <see cref="Get"/> hands out.
+    /// </summary>
+    public static List<KeyValuePair<string, IReadOnlyList<ModelPart>>> Made()
+    {
+        var made = new List<KeyValuePair<string, IReadOnlyList<ModelPart>>>(ByKind.Count);
+        foreach (var (kind, parts) in ByKind)
+        {
+            made.Add(new(kind, parts));
+        }
+
+        return made;
+    }
 }
