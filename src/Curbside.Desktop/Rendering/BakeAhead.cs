@@ -1,4 +1,3 @@
-using Curbside.Game.Scenes;
 using Curbside.Game.Scenes.Models;
 using Curbside.Platform.Visuals;
 
@@ -6,7 +5,7 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// Makes the meshes of the town's model kinds on worker threads before any scene holds them: once the town's parts
-/// are made (<see cref="TownBuilder.ModelsPrepared"/>), every shared kind made so far is prepared in parallel, so the
+/// are made (<see cref="GameplayModels.Prepared"/>), every shared kind made so far is prepared in parallel, so the
 /// first level's load finds its vertex work done and the renderer only uploads them, a few a frame on the loading
 /// screen and the menu. Whether a scene's model may use a kind's meshes is the renderer's to check: only when its
 /// parts are the ones they were made from.
@@ -19,7 +18,7 @@ public sealed class BakeAhead
     {
         Geometry = geometry;
         var baker = new ModelBaker(geometry);
-        _work = TownBuilder.ModelsPrepared.ContinueWith(_ => Prepare(baker), TaskScheduler.Default);
+        _work = GameplayModels.Prepared.ContinueWith(_ => Prepare(baker), TaskScheduler.Default);
     }
 
     /// <summary>A kind's parts and the meshes made from them, not uploaded yet.</summary>

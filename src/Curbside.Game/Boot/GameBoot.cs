@@ -1,6 +1,7 @@
 using Curbside.Game.Content;
 using Curbside.Game.Foundation;
 using Curbside.Game.Scenes;
+using Curbside.Game.Scenes.Models;
 using Curbside.Platform;
 using Curbside.Platform.Device;
 using Curbside.Platform.Logging;
@@ -48,7 +49,7 @@ public static class GameBoot
     /// </summary>
     public static void Start(Engine engine)
     {
-        _ = TownBuilder.ModelsPrepared;
+        _ = GameplayModels.Prepared;
         _ = Task.Run(static () => BehaviourTypes.Prepare(typeof(GameBoot).Assembly, typeof(Engine).Assembly));
         engine.Scenes.LoadNow(SceneIndex.Startup);
         engine.Services.Screen.Prepare();

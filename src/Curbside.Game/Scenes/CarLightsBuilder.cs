@@ -21,6 +21,11 @@ public static class CarLightsBuilder
 
     private static readonly Color BrakeRed = new(255, 40, 30);
 
+    /// <summary>Makes the lamp's parts ahead of the first build (see <see cref="GameplayModels"/>).</summary>
+    public static void PrepareModels() => LampParts();
+
+    private static IReadOnlyList<ModelPart> LampParts() => SharedParts.Get(BrakeLampKind, 0, static _ => new[] { Glow(0f, 0f, 0f, 0.42f, 0.22f, 0.05f, BrakeRed) });
+
     public static void AddBrakeLights(Engine engine, GameObject car, CarData data)
     {
         var brakes = car.AddComponent<brake_light>();
@@ -29,7 +34,7 @@ public static class CarLightsBuilder
         var shapes = car.AddComponent<LightShapes>();
         foreach (var spot in CarModels.TailLightSpots(data))
         {
-            var lamp = ModelFactory.Create(engine, "BrakeLight", car.Transform, BrakeLampKind, new[] { Glow(0f, 0f, 0f, 0.42f, 0.22f, 0.05f, BrakeRed) }, spot + new Vector3(0f, 0f, -0.02f));
+            var lamp = ModelFactory.CreateShared(engine, "BrakeLight", car.Transform, BrakeLampKind, LampParts(), spot + new Vector3(0f, 0f, -0.02f));
             var light = lamp.AddComponent<Light>();
             light.Color = BrakeRed;
             light.Range = 5f;

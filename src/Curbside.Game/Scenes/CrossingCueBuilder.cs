@@ -4,6 +4,7 @@ using Curbside.Game.Scenes.Models;
 using Curbside.Platform;
 using Curbside.Platform.Scenes;
 using Curbside.Platform.Ui;
+using Curbside.Platform.Visuals;
 
 namespace Curbside.Game.Scenes;
 
@@ -19,6 +20,11 @@ public static class CrossingCueBuilder
     /// <summary>Size of each edge glow, reference pixels.</summary>
     public static readonly Vector2 WarningSize = new(170, 240);
 
+    /// <summary>Makes the glow's parts ahead of the first build (see <see cref="GameplayModels"/>).</summary>
+    public static void PrepareModels() => GlowParts();
+
+    private static IReadOnlyList<ModelPart> GlowParts() => SharedParts.Get(MarkerModels.CrossingCueKind, 0, static _ => MarkerModels.CrossingGlow());
+
     public static CrossingCue Build(Engine engine, List<GameObject> cars, Transform hud)
     {
         var root = engine.CreateObject("CrossingCue");
@@ -26,7 +32,7 @@ public static class CrossingCueBuilder
         cue.cars = cars;
         for (var i = 0; i < Markers; i++)
         {
-            var marker = ModelFactory.CreateShared(engine, "CrossingGlow" + i, root.Transform, MarkerModels.CrossingCueKind, 0, static _ => MarkerModels.CrossingGlow(), Vector3.Zero);
+            var marker = ModelFactory.CreateShared(engine, "CrossingGlow" + i, root.Transform, MarkerModels.CrossingCueKind, GlowParts(), Vector3.Zero);
             marker.SetActive(false);
             cue.markers.Add(marker);
         }

@@ -119,7 +119,7 @@ public static class GameplaySceneBuilder
             box.Center = new Vector3(0f, 0.75f, 0f);
             var model = car.AddComponent<ModelRenderer>();
             model.Kind = CarModels.PlayerCarKind(data[i]);
-            model.AddRange(CarModels.PlayerCar(data[i]));
+            model.Share(ModelFactory.PlayerCarParts(data[i]));
             CarLightsBuilder.AddBrakeLights(engine, car, data[i]);
             AddMission(engine, car, i, sounds, hud);
             car.SetActive(false);

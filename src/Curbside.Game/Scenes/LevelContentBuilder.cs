@@ -38,7 +38,7 @@ public static class LevelContentBuilder
             var zone = BuildZone(engine, root, stop, route);
             if (stop.Kind == StopKind.Pickup)
             {
-                BuildPassenger(engine, root, stop, route, (level.Level * 5) + (int)stop.Set);
+                BuildPassenger(engine, root, stop, route, PassengerVariant(level, stop));
             }
             else
             {
@@ -100,7 +100,7 @@ public static class LevelContentBuilder
         box.IsTrigger = true;
         box.Size = StopLayout.ZoneSize;
         box.Center = new Vector3(0f, StopLayout.ZoneSize.Y / 2f, 0f);
-        ModelFactory.CreateShared(engine, "Pad", zone.Transform, pickup ? MarkerModels.PickupPadKind : MarkerModels.DropoffPadKind, pickup, static p => p ? MarkerModels.PickupPad(StopLayout.ZoneSize.X) : MarkerModels.DropoffPad(StopLayout.ZoneSize.X), Vector3.Zero);
+        ModelFactory.CreateShared(engine, "Pad", zone.Transform, PadKind(pickup), PadParts(pickup), Vector3.Zero);
         return zone;
     }
 
@@ -141,10 +141,38 @@ public static class LevelContentBuilder
         marker.AddComponent<IdleMotion>();
     }
 
+    /// <summary>Makes the shared parts of the levels' stops, passengers and cash ahead of the first build (see <see cref="GameplayModels"/>).</summary>
+    public static void PrepareModels(IReadOnlyList<LevelData> levels)
+    {
+        PadParts(pickup: true);
+        PadParts(pickup: false);
+        CashParts();
+        foreach (var level in levels)
+        {
+            foreach (var stop in level.Stops)
+            {
+                if (stop.Kind == StopKind.Pickup)
+                {
+                    PassengerModels.PrepareModels(PassengerVariant(level, stop));
+                }
+            }
+        }
+    }
+
+    /// <summary>Which of the figures waits at a pick-up.</summary>
+    private static int PassengerVariant(LevelData level, StopData stop) => (level.Level * 5) + (int)stop.Set;
+
+    private static string PadKind(bool pickup) => pickup ? MarkerModels.PickupPadKind : MarkerModels.DropoffPadKind;
+
+    private static IReadOnlyList<ModelPart> PadParts(bool pickup) =>
+        SharedParts.Get(PadKind(pickup), pickup, static p => p ? MarkerModels.PickupPad(StopLayout.ZoneSize.X) : MarkerModels.DropoffPad(StopLayout.ZoneSize.X));
+
+    private static IReadOnlyList<ModelPart> CashParts() => SharedParts.Get(MarkerModels.CashKind, 0, static _ => MarkerModels.Cash());
+
     private static void BuildCash(Engine engine, Transform root, Route route, float at, int index)
     {
         route.Evaluate(at, out var position, out var tangent);
-        var marker = ModelFactory.CreateShared(engine, "Cash" + index.ToString("00", CultureInfo.InvariantCulture), root, MarkerModels.CashKind, 0, static _ => MarkerModels.Cash(), Vector3.Zero);
+        var marker = ModelFactory.CreateShared(engine, "Cash" + index.ToString("00", CultureInfo.InvariantCulture), root, MarkerModels.CashKind, CashParts(), Vector3.Zero);
         marker.Transform.Position = position;
         marker.Transform.Rotation = GameMath.LookRotation(tangent, Vector3.UnitY);
         marker.AddComponent<IdleMotion>().BobHeight = 0.15f;

@@ -32,21 +32,12 @@ public static class TownBuilder
 
     public static bool IsPark(int i, int j) => TownDistricts.At(i, j) == District.Park;
 
-    /// <summary>
-    /// The parts of the town's models made ahead of its first build, started once on a worker thread (the start-up
-    /// asks for it while the loading screen shows), so the first level load only places objects and a renderer can
-    /// prepare the town's meshes before the town is built: every shared kind the town and its props can show is in
-    /// <see cref="SharedParts"/> once it completes.
-    /// </summary>
-    public static Task ModelsPrepared => Preparing.Value;
-
-    private static readonly Lazy<Task> Preparing = new(static () => Task.Run(PrepareModels));
-
-    private static void PrepareModels()
+    /// <summary>Makes the parts of the town's shared kinds ahead of its first build (see <see cref="GameplayModels"/>).</summary>
+    public static void PrepareModels()
     {
         foreach (var chunk in StreetChunks.Value)
         {
-            SharedParts.Get(chunk.Kind, chunk.Parts, static parts => parts);
+            SharedParts.Get(chunk.Kind, chunk.Parts);
         }
 
         GroundModel();
@@ -86,7 +77,6 @@ public static class TownBuilder
             SharedParts.Get(kind, 0, build);
         }
 
-        TownPropsBuilder.PrepareModels();
     }
 
     public static GameObject Build(Engine engine)
@@ -101,7 +91,7 @@ public static class TownBuilder
         var streets = engine.CreateObject("Streets", t).Transform;
         foreach (var chunk in StreetChunks.Value)
         {
-            ModelFactory.CreateShared(engine, "StreetsChunk", streets, chunk.Kind, SharedParts.Get(chunk.Kind, chunk.Parts, static parts => parts), chunk.Centre);
+            ModelFactory.CreateShared(engine, "StreetsChunk", streets, chunk.Kind, SharedParts.Get(chunk.Kind, chunk.Parts), chunk.Centre);
         }
 
         var buildings = engine.CreateObject("Buildings", t).Transform;

@@ -91,15 +91,15 @@ public static class TownPropsBuilder
 
     private static void AddWindmill(Engine engine, Transform parent, Vector3 position, float yaw)
     {
-        var tower = ModelFactory.Create(engine, "Windmill", parent, "windmill-tower", PropModels.WindmillTower(), position, yaw);
-        var sails = ModelFactory.Create(engine, "WindmillSails", tower.Transform, "windmill-sails", PropModels.WindmillSails(), new Vector3(0f, PropModels.WindmillHub, 2f));
+        var tower = ModelFactory.CreateShared(engine, "Windmill", parent, WindmillTowerKind, Shared(WindmillTowerKind), position, yaw);
+        var sails = ModelFactory.CreateShared(engine, "WindmillSails", tower.Transform, WindmillSailsKind, Shared(WindmillSailsKind), new Vector3(0f, PropModels.WindmillHub, 2f));
         sails.AddComponent<Turn_Move>().TurnZ = SailTurn;
     }
 
     private static void AddSign(Engine engine, Transform parent, Vector3 position)
     {
-        var pole = ModelFactory.Create(engine, "SignPole", parent, "sign-pole", PropModels.SignPole(), position);
-        var panel = ModelFactory.Create(engine, "TurningSign", pole.Transform, "sign-panel", PropModels.SignPanel(), new Vector3(0f, PropModels.SignHeight, 0f));
+        var pole = ModelFactory.CreateShared(engine, "SignPole", parent, SignPoleKind, Shared(SignPoleKind), position);
+        var panel = ModelFactory.CreateShared(engine, "TurningSign", pole.Transform, SignPanelKind, Shared(SignPanelKind), new Vector3(0f, PropModels.SignHeight, 0f));
         var turn = panel.AddComponent<Turn_Move>();
         turn.TurnY = SignTurn;
         turn.World = true;
@@ -108,18 +108,16 @@ public static class TownPropsBuilder
     /// <summary>A fenced edge on the park's +z side with a gate in the middle that swings into the park.</summary>
     private static void AddGate(Engine engine, Transform parent, Vector3 parkCentre)
     {
-        var edge = BlockModels.HalfBlock - TownLayout.SidewalkWidth - 0.4f;
-        var fence = edge - (PropModels.GateWidth / 2f) - 0.6f;
-        var frame = ModelFactory.Create(engine, "ParkGate", parent, "park-gate", PropModels.GateFrame(fence), parkCentre + new Vector3(0f, BlockModels.LawnTop, edge));
-        var hinge = ModelFactory.Create(engine, "ParkGateLeaf", frame.Transform, "park-gate-leaf", PropModels.GateLeaf(), new Vector3(-PropModels.GateWidth / 2f, 0f, 0f));
+        var frame = ModelFactory.CreateShared(engine, "ParkGate", parent, GateKind, Shared(GateKind), parkCentre + new Vector3(0f, BlockModels.LawnTop, GateEdge));
+        var hinge = ModelFactory.CreateShared(engine, "ParkGateLeaf", frame.Transform, GateLeafKind, Shared(GateLeafKind), new Vector3(-PropModels.GateWidth / 2f, 0f, 0f));
         AddOpening(frame, hinge.Transform, new Vector3(0f, 95f, 0f), Vector3.Zero, 1.4f);
     }
 
     /// <summary>A garage at the park's -x edge, opening towards the street, with a door that swings up under its roof.</summary>
     private static void AddGarage(Engine engine, Transform parent, Vector3 parkCentre)
     {
-        var garage = ModelFactory.Create(engine, "Garage", parent, "garage", PropModels.Garage(), parkCentre + new Vector3(-8.6f, BlockModels.LawnTop, 0f), 270f);
-        var door = ModelFactory.Create(engine, "GarageDoor", garage.Transform, "garage-door", PropModels.GarageDoor(), new Vector3(0f, PropModels.GarageDoorHeight, 2.75f));
+        var garage = ModelFactory.CreateShared(engine, "Garage", parent, GarageKind, Shared(GarageKind), parkCentre + new Vector3(-8.6f, BlockModels.LawnTop, 0f), 270f);
+        var door = ModelFactory.CreateShared(engine, "GarageDoor", garage.Transform, GarageDoorKind, Shared(GarageDoorKind), new Vector3(0f, PropModels.GarageDoorHeight, 2.75f));
         AddOpening(garage, door.Transform, new Vector3(88f, 0f, 0f), new Vector3(0f, 0.1f, -0.2f), 2f);
     }
 
@@ -199,8 +197,40 @@ public static class TownPropsBuilder
         lamps.keyboard = LightsKey;
     }
 
-    /// <summary>Makes the parts of the props' shared kinds ahead of the first build (see <see cref="TownBuilder.ModelsPrepared"/>).</summary>
-    public static void PrepareModels() => BulbParts();
+    private const string WindmillTowerKind = "windmill-tower";
+    private const string WindmillSailsKind = "windmill-sails";
+    private const string SignPoleKind = "sign-pole";
+    private const string SignPanelKind = "sign-panel";
+    private const string GateKind = "park-gate";
+    private const string GateLeafKind = "park-gate-leaf";
+    private const string GarageKind = "garage";
+    private const string GarageDoorKind = "garage-door";
+
+    /// <summary>How far the park's gated edge lies from its centre.</summary>
+    private static float GateEdge => BlockModels.HalfBlock - TownLayout.SidewalkWidth - 0.4f;
+
+    /// <summary>Makes the parts of the props' kinds ahead of the first build (see <see cref="GameplayModels"/>).</summary>
+    public static void PrepareModels()
+    {
+        BulbParts();
+        foreach (var kind in (ReadOnlySpan<string>)[WindmillTowerKind, WindmillSailsKind, SignPoleKind, SignPanelKind, GateKind, GateLeafKind, GarageKind, GarageDoorKind])
+        {
+            Shared(kind);
+        }
+    }
+
+    /// <summary>The parts every prop of a kind shares.</summary>
+    private static IReadOnlyList<ModelPart> Shared(string kind) => SharedParts.Get(kind, kind, static kind => kind switch
+    {
+        WindmillTowerKind => PropModels.WindmillTower(),
+        WindmillSailsKind => PropModels.WindmillSails(),
+        SignPoleKind => PropModels.SignPole(),
+        SignPanelKind => PropModels.SignPanel(),
+        GateKind => PropModels.GateFrame(GateEdge - (PropModels.GateWidth / 2f) - 0.6f),
+        GateLeafKind => PropModels.GateLeaf(),
+        GarageKind => PropModels.Garage(),
+        _ => PropModels.GarageDoor(),
+    });
 
     /// <summary>Makes the lit panes of a building kind ahead of the first build.</summary>
     public static void PrepareLitWindows(string buildingKind, IReadOnlyList<ModelPart> buildingParts) => LitWindows(buildingKind, buildingParts);

@@ -43,7 +43,14 @@ public static class ModelFactory
 
     /// <summary>A traffic car of the given colour variant as a new object.</summary>
     public static GameObject TrafficCar(Engine engine, Transform? parent, int variant) =>
-        CreateShared(engine, "TrafficCarModel", parent, CarModels.TrafficCarKind(variant), variant, static v => CarModels.TrafficCar(v), Vector3.Zero);
+        CreateShared(engine, "TrafficCarModel", parent, CarModels.TrafficCarKind(variant), TrafficCarParts(variant), Vector3.Zero);
+
+    /// <summary>The parts every traffic car of a colour variant shares.</summary>
+    public static IReadOnlyList<ModelPart> TrafficCarParts(int variant) =>
+        SharedParts.Get(CarModels.TrafficCarKind(variant), variant, static v => CarModels.TrafficCar(v));
+
+    /// <summary>The parts every model of a player car shares in play.</summary>
+    public static IReadOnlyList<ModelPart> PlayerCarParts(CarData car) => SharedParts.Get(CarModels.PlayerCarKind(car), car, static c => CarModels.PlayerCar(c));
 
     private static ModelRenderer Place(Engine engine, string name, Transform? parent, string kind, Vector3 position, float yawDegrees)
     {

@@ -76,13 +76,27 @@ public static class PassengerModels
         var root = engine.CreateObject(name, parent);
         // Set now, so that the walks during play change a value instead of adding one.
         root.AddComponent<AnimationController>().SetInteger(AnimationController.WalkParameter, AnimationController.Idle);
-        Attach(engine, BodyName, root.Transform, Vector3.Zero, "passenger-body-" + Wrap(variant), variant, Body);
-        AddLimb(engine, root, LeftLegName, new Vector3(-0.11f, 0f, 0f), "passenger-leg-" + Wrap(variant), variant, Leg, new Vector3(0f, HipHeight, 0f), 1f, 30f, false);
-        AddLimb(engine, root, RightLegName, new Vector3(0.11f, 0f, 0f), "passenger-leg-" + Wrap(variant), variant, Leg, new Vector3(0f, HipHeight, 0f), -1f, 30f, false);
-        AddLimb(engine, root, LeftArmName, new Vector3(-0.3f, 0f, 0f), "passenger-arm-" + Wrap(variant), variant, Arm, new Vector3(0f, ShoulderHeight, 0f), -1f, 26f, false);
-        AddLimb(engine, root, RightArmName, new Vector3(0.3f, 0f, 0f), "passenger-arm-" + Wrap(variant), variant, Arm, new Vector3(0f, ShoulderHeight, 0f), 1f, 26f, true);
+        Attach(engine, BodyName, root.Transform, Vector3.Zero, BodyKind(variant), variant, Body);
+        AddLimb(engine, root, LeftLegName, new Vector3(-0.11f, 0f, 0f), LegKind(variant), variant, Leg, new Vector3(0f, HipHeight, 0f), 1f, 30f, false);
+        AddLimb(engine, root, RightLegName, new Vector3(0.11f, 0f, 0f), LegKind(variant), variant, Leg, new Vector3(0f, HipHeight, 0f), -1f, 30f, false);
+        AddLimb(engine, root, LeftArmName, new Vector3(-0.3f, 0f, 0f), ArmKind(variant), variant, Arm, new Vector3(0f, ShoulderHeight, 0f), -1f, 26f, false);
+        AddLimb(engine, root, RightArmName, new Vector3(0.3f, 0f, 0f), ArmKind(variant), variant, Arm, new Vector3(0f, ShoulderHeight, 0f), 1f, 26f, true);
         return root;
     }
+
+    /// <summary>Makes the parts of a variant's body and limbs ahead of the first figure (see <see cref="GameplayModels"/>).</summary>
+    public static void PrepareModels(int variant)
+    {
+        SharedParts.Get(BodyKind(variant), variant, Body);
+        SharedParts.Get(LegKind(variant), variant, Leg);
+        SharedParts.Get(ArmKind(variant), variant, Arm);
+    }
+
+    private static string BodyKind(int variant) => "passenger-body-" + Wrap(variant);
+
+    private static string LegKind(int variant) => "passenger-leg-" + Wrap(variant);
+
+    private static string ArmKind(int variant) => "passenger-arm-" + Wrap(variant);
 
     private static void AddLimb(Engine engine, GameObject root, string name, Vector3 position, string kind, int variant, Func<int, List<ModelPart>> parts, Vector3 pivot, float phase, float amplitude, bool waves)
     {

@@ -23,6 +23,9 @@ public static class SharedParts
         return ByKind.GetOrAdd(kind, build(state).ToArray());
     }
 
+    /// <summary>The parts of <paramref name="kind"/>: <paramref name="parts"/> itself, unless the kind was made before.</summary>
+    public static IReadOnlyList<ModelPart> Get(string kind, ModelPart[] parts) => ByKind.GetOrAdd(kind, parts);
+
     /// <summary>
     /// Every kind made so far with its parts (any thread): what a renderer can prepare before a scene shows them.
     /// The lists are those <see cref="Get"/> hands out.
