@@ -12,13 +12,11 @@ namespace Curbside.Desktop.Rendering;
 /// </summary>
 public sealed class BakeAhead
 {
-    private readonly Task<Kind[]> _work;
-
     private BakeAhead(PrimitiveGeometry[] geometry)
     {
         Geometry = geometry;
         var baker = new ModelBaker(geometry);
-        _work = GameplayModels.Prepared.ContinueWith(_ => Prepare(baker), TaskScheduler.Default);
+        Made = GameplayModels.Prepared.ContinueWith(_ => Prepare(baker), TaskScheduler.Default);
     }
 
     /// <summary>A kind's parts and the meshes made from them, not uploaded yet.</summary>
@@ -27,8 +25,8 @@ public sealed class BakeAhead
     /// <summary>The shapes' geometry, which the renderer shares.</summary>
     public PrimitiveGeometry[] Geometry { get; }
 
-    /// <summary>Whether the meshes are made (or their making failed, which <see cref="Take"/> then throws).</summary>
-    public bool IsDone => _work.IsCompleted;
+    /// <summary>The kinds with their meshes, once made.</summary>
+    public Task<Kind[]> Made { get; }
 
     /// <summary>Starts the work; the shapes' geometry is made here (the OpenGL thread, once the window is open).</summary>
     public static BakeAhead Start()
@@ -41,9 +39,6 @@ public sealed class BakeAhead
 
         return new BakeAhead(geometry);
     }
-
-    /// <summary>The kinds made, waiting for them if need be.</summary>
-    public Kind[] Take() => _work.GetAwaiter().GetResult();
 
     private static Kind[] Prepare(ModelBaker baker)
     {

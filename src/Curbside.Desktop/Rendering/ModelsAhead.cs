@@ -10,13 +10,14 @@ namespace Curbside.Desktop.Rendering;
 /// </summary>
 public sealed class ModelsAhead
 {
-    private readonly BakeAhead? _source;
+    private readonly Task<BakeAhead.Kind[]>? _made;
     private readonly Dictionary<string, AheadModel> _byKind = new(StringComparer.Ordinal);
     private AheadModel[] _order = [];
     private int _next;
     private bool _taken;
 
-    public ModelsAhead(BakeAhead? source) => _source = source;
+    /// <param name="made">The kinds made ahead, once they are (<see cref="BakeAhead.Made"/>); null: none.</param>
+    public ModelsAhead(Task<BakeAhead.Kind[]>? made) => _made = made;
 
     /// <summary>
     /// Uploads meshes made ahead for up to <paramref name="budget"/> (at least one when there are any), once they are
@@ -78,13 +79,14 @@ public sealed class ModelsAhead
             return _next < _order.Length;
         }
 
-        if (_source is null || (!wait && !_source.IsDone))
+        if (_made is null || (!wait && !_made.IsCompleted))
         {
             return false;
         }
 
         _taken = true;
-        var kinds = _source.Take();
+        // A failure to make them is the failure a bake at the load would meet: it is thrown here.
+        var kinds = _made.GetAwaiter().GetResult();
         var order = new List<AheadModel>(kinds.Length);
         foreach (var kind in kinds)
         {

@@ -57,7 +57,7 @@ public sealed unsafe class SceneRenderer
     {
         _log = log;
         _engine = engine;
-        _ahead = new ModelsAhead(ahead);
+        _ahead = new ModelsAhead(ahead?.Made);
         _geometry = ahead?.Geometry ?? new PrimitiveGeometry[4];
         for (var s = 0; s < 4; s++)
         {

@@ -49,7 +49,10 @@ public static class GameBoot
     /// </summary>
     public static void Start(Engine engine)
     {
-        _ = GameplayModels.Prepared;
+        if (GameContent.Current is { } content)
+        {
+            GameplayModels.Start(content);
+        }
         _ = Task.Run(static () => BehaviourTypes.Prepare(typeof(GameBoot).Assembly, typeof(Engine).Assembly));
         engine.Scenes.LoadNow(SceneIndex.Startup);
         engine.Services.Screen.Prepare();

@@ -10,16 +10,39 @@ namespace Curbside.Game.Scenes.Models;
 /// </summary>
 public static class GameplayModels
 {
-    private static readonly Lazy<Task> Preparing = new(static () => Task.Run(Prepare));
+    private static readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static int _started;
 
-    /// <summary>Completes once the parts are made; the first call starts the work.</summary>
-    public static Task Prepared => Preparing.Value;
+    /// <summary>Completes once the parts are made (<see cref="Start"/> starts the work; it may be awaited before).</summary>
+    public static Task Prepared => Done.Task;
 
-    private static void Prepare()
+    /// <summary>Starts making the parts for <paramref name="content"/> on a worker thread; later calls do nothing.</summary>
+    public static void Start(GameContent content)
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+        {
+            return;
+        }
+
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                Prepare(content);
+                Done.SetResult();
+            }
+            catch (Exception ex)
+            {
+                Done.SetException(ex);
+            }
+        });
+    }
+
+    private static void Prepare(GameContent content)
     {
         TownBuilder.PrepareModels();
         TownPropsBuilder.PrepareModels();
-        LevelContentBuilder.PrepareModels(GameContent.Current?.Levels ?? []);
+        LevelContentBuilder.PrepareModels(content.Levels);
         CrossingCueBuilder.PrepareModels();
         CarLightsBuilder.PrepareModels();
         for (var variant = 0; variant < CarModels.TrafficVariantCount; variant++)
@@ -27,7 +50,7 @@ public static class GameplayModels
             ModelFactory.TrafficCarParts(variant);
         }
 
-        foreach (var car in GameContent.Current?.Cars ?? [])
+        foreach (var car in content.Cars)
         {
             ModelFactory.PlayerCarParts(car);
         }
