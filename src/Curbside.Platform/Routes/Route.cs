@@ -263,6 +263,12 @@ public sealed class Route : Component
 
     private static float Wrap(float distance, float length)
     {
+        // Inside the lap already: the wrap would give the distance back unchanged (the quotient stays below 1).
+        if (distance > 0f && distance < length)
+        {
+            return distance;
+        }
+
         if (!float.IsFinite(distance) || length <= 0f)
         {
             return 0f;

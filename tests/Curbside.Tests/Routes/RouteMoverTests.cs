@@ -279,15 +279,16 @@ public sealed class RouteMoverTests : IDisposable
     }
 
     [Fact]
-    public void UnderAParentThatTurnsTheCarFacesAsAWorldRotationSetEveryFrameWould()
+    public void UnderAParentThatMovesTheCarStandsAndFacesAsAWorldPoseSetEveryFrameWould()
     {
-        // A straight run along z (the same direction of travel, bit for bit, frame after frame), then a bend; the
-        // parent turns and moves in the middle of the straight run, and then again on the bend.
+        // A straight run along z (the same direction of travel, bit for bit, frame after frame), then a bend. The parent
+        // starts at the origin, unturned (as a level's root stands), turns and moves in the middle of the straight run,
+        // and comes back to the origin on the bend.
         const float Speed = 6f;
         var route = _scene.CreateRoute(false, new(0, 0, 0), new(0, 0, 10), new(0, 0, 20), new(0, 0, 30), new(12, 0, 38));
         var parent = _scene.Engine.CreateObject("parent").Transform;
-        parent.Position = new Vector3(5f, 0f, -3f);
         var mover = _scene.CreateMover(route, Speed);
+        mover.HeightOffset = 0.3f;
         mover.Transform.SetParent(parent);
         var reference = _scene.Engine.CreateObject("reference", parent).Transform;
         mover.startMove();
@@ -297,18 +298,24 @@ public sealed class RouteMoverTests : IDisposable
         var frames = (int)(mover.totalTime() / Frame);
         for (var i = 0; i < frames; i++)
         {
-            if (i == 120 || i == frames - 30)
+            if (i == 120)
             {
-                parent.Rotation = GameMath.Euler(0f, 25f + i, 0f);
-                parent.Position += new Vector3(1f, 0f, 0.5f);
+                parent.Rotation = GameMath.Euler(0f, 25f, 0f);
+                parent.Position = new Vector3(5f, 0f, -3f);
+            }
+            else if (i == frames - 30)
+            {
+                parent.LocalRotation = Quaternion.Identity;
+                parent.LocalPosition = Vector3.Zero;
             }
 
             _scene.Host.RunFrames(1);
-            route.Evaluate(mover.CurrentTime * Speed, out _, out var tangent);
+            route.Evaluate(mover.CurrentTime * Speed, out var position, out var tangent);
             repeats += tangent == last ? 1 : 0;
             last = tangent;
+            reference.Position = position + new Vector3(0f, 0.3f, 0f);
             reference.Rotation = GameMath.LookRotation(tangent, Vector3.UnitY);
-            Assert.True(reference.LocalRotation.Equals(mover.Transform.LocalRotation), $"frame {i}: {mover.Transform.LocalRotation}, not {reference.LocalRotation}");
+            Assert.Equal(Bits(reference.LocalPosition, reference.LocalRotation), Bits(mover.Transform.LocalPosition, mover.Transform.LocalRotation));
         }
 
         Assert.True(repeats > 100, $"only {repeats} frames kept the direction of the last");
@@ -330,6 +337,9 @@ public sealed class RouteMoverTests : IDisposable
 
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private static int[] Bits(Vector3 p, Quaternion q) =>
+        [.. new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W }.Select(BitConverter.SingleToInt32Bits)];
 
     private static void AssertPose(RouteMover mover, Vector3 position, Vector3 facing)
     {
