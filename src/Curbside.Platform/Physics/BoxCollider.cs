@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Platform.Numerics;
 
 namespace Curbside.Platform.Physics;
 
@@ -6,6 +7,13 @@ namespace Curbside.Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
+
+    // The turned box of the last pose worked out, for its rotation and half extents: a car driving straight on moves
+    // its box without turning it, and only the centre is worked out again.
+    private ColliderPose _turnedBox;
+    private Quaternion _turnedRotation;
+    private Vector3 _turnedHalf;
+    private bool _turnedKept;
 
     /// <summary>Full extents of the box in local units.</summary>
     public Vector3 Size
@@ -22,6 +30,17 @@ public sealed class BoxCollider : Collider
     {
         var t = Transform;
         var half = Vector3.Abs(Size * t.LossyScale) * 0.5f;
-        return ColliderPose.Box(t.TransformPoint(Center), t.Rotation, half);
+        var rotation = t.Rotation;
+        var center = t.TransformPoint(Center);
+        if (_turnedKept && FloatBits.Same(rotation, _turnedRotation) && FloatBits.Same(half, _turnedHalf))
+        {
+            return _turnedBox.At(center);
+        }
+
+        _turnedBox = ColliderPose.Box(center, rotation, half);
+        _turnedRotation = rotation;
+        _turnedHalf = half;
+        _turnedKept = true;
+        return _turnedBox;
     }
 }

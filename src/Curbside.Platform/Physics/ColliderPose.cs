@@ -54,6 +54,10 @@ internal readonly struct ColliderPose
     public static ColliderPose Sphere(Vector3 center, float radius) =>
         new(true, center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero, radius, new Vector3(radius));
 
+    /// <summary>The same shape with its centre at <paramref name="center"/>.</summary>
+    public ColliderPose At(Vector3 center) =>
+        new(IsSphere, center, AxisX, AxisY, AxisZ, HalfExtents, Radius, BoundsHalf);
+
     /// <summary>The same shape moved by <paramref name="offset"/>.</summary>
     public ColliderPose Moved(Vector3 offset) =>
         new(IsSphere, Center + offset, AxisX, AxisY, AxisZ, HalfExtents, Radius, BoundsHalf);

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private readonly Engine _engine;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _activeBodies = new();
     private readonly List<Collider> _withBody = new();
     private readonly List<Collider> _static = new();
     private readonly List<PendingContact> _pending = new(ContactCapacity);
@@ -117,6 +118,7 @@ public sealed class PhysicsWorld
         body.IsRegistered = true;
         _membershipVersion++;
         _bodies.Add(body);
+        _activeBodies.EnsureCapacity(_bodies.Count);
         BodyCount++;
     }
 
@@ -145,8 +147,9 @@ public sealed class PhysicsWorld
     {
         StepCount++;
         Compact();
-        Integrate(dt);
         GatherColliders();
+        Integrate(dt);
+        TakePoses();
         RestOnGround(dt);
         FindContacts();
         (_touching, _found) = (_found, _touching);
@@ -168,12 +171,12 @@ public sealed class PhysicsWorld
 
     private void Integrate(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _activeBodies.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _activeBodies[i];
             body.StepShift = Vector3.Zero;
             body.StepBottom = float.PositiveInfinity;
-            if (!body.IsSimulated || !body.GameObject.ActiveInHierarchy)
+            if (!body.IsSimulated)
             {
                 continue;
             }
@@ -190,17 +193,29 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Works out each active collider's owner, body and world pose, and each body's lowest point.</summary>
+    /// <summary>
+    /// Works out which bodies and colliders are active and each active collider's owner and body. The hierarchy and
+    /// the colliders and bodies that make it up change between steps, never during one, so while neither has changed
+    /// the last step's lists stand.
+    /// </summary>
     private void GatherColliders()
     {
         if (_gatheredMembership == _membershipVersion && _gatheredHierarchy == _engine.HierarchyVersion)
         {
-            TakePoses();
             return;
         }
 
         _gatheredMembership = _membershipVersion;
         _gatheredHierarchy = _engine.HierarchyVersion;
+        _activeBodies.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].GameObject.ActiveInHierarchy)
+            {
+                _activeBodies.Add(_bodies[i]);
+            }
+        }
+
         _withBody.Clear();
         _static.Clear();
         for (var i = 0; i < _colliders.Count; i++)
@@ -214,25 +229,11 @@ public sealed class PhysicsWorld
             var body = FindBody(collider.Transform);
             collider.StepBody = body;
             collider.StepOwner = body is null ? collider.GameObject : body.GameObject;
-            var pose = collider.CurrentPose();
-            collider.StepPose = pose;
-            collider.StepCentre = pose.Center;
-            collider.StepBounds = pose.BoundsHalf;
-            if (body is null)
-            {
-                _static.Add(collider);
-                continue;
-            }
-
-            _withBody.Add(collider);
-            if (!collider.IsTrigger && pose.Bottom < body.StepBottom)
-            {
-                body.StepBottom = pose.Bottom;
-            }
+            (body is null ? _static : _withBody).Add(collider);
         }
     }
 
-    /// <summary>The gathered colliders' poses of this step, and each body's lowest point, as a full gathering takes them.</summary>
+    /// <summary>The active colliders' world poses of this step (after the bodies moved), and each body's lowest point.</summary>
     private void TakePoses()
     {
         for (var i = 0; i < _static.Count; i++)
@@ -279,10 +280,10 @@ public sealed class PhysicsWorld
     private void RestOnGround(float dt)
     {
         var frictionStep = GroundFriction * Gravity.Length() * dt;
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _activeBodies.Count; i++)
         {
-            var body = _bodies[i];
-            if (!body.IsSimulated || !body.GameObject.ActiveInHierarchy)
+            var body = _activeBodies[i];
+            if (!body.IsSimulated)
             {
                 continue;
             }

@@ -16,16 +16,19 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
 
     // The world pose, worked out when first asked for and kept until this transform or one above it changes
-    // (a kept pose below a changed one is dropped at once, so a kept pose always has kept ones above it).
+    // (a kept pose below a changed one is dropped at once, so a kept pose always has kept ones above it). A move
+    // alone drops the world positions only: the world rotations and scales down the tree stay as they were.
     private bool _worldKept;
+    private bool _turnKept;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
 
-    // The inverse of the world rotation, worked out when first asked for while the world pose stays the same: a child
-    // placed in world space every frame (a car along its route) asks for its parent's each time.
+    // The inverse of the world rotation, worked out when first asked for while the world rotation stays the same: a
+    // child placed in world space every frame (a car along its route) asks for its parent's each time.
     private Quaternion _inverseRotation;
     private int _inverseVersion = -1;
+    private int _turnVersion;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -62,8 +65,13 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (FloatBits.Same(value, _localPosition))
+            {
+                return;
+            }
+
             _localPosition = value;
-            DropWorld();
+            DropPositions();
         }
     }
 
@@ -72,6 +80,11 @@ public sealed class Transform
         get => _localRotation;
         set
         {
+            if (FloatBits.Same(value, _localRotation))
+            {
+                return;
+            }
+
             _localRotation = value;
             DropWorld();
         }
@@ -82,6 +95,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (FloatBits.Same(value, _localScale))
+            {
+                return;
+            }
+
             _localScale = value;
             DropWorld();
         }
@@ -185,10 +203,10 @@ public sealed class Transform
         get
         {
             KeepWorld();
-            if (_inverseVersion != WorldVersion)
+            if (_inverseVersion != _turnVersion)
             {
                 _inverseRotation = Quaternion.Inverse(_worldRotation);
-                _inverseVersion = WorldVersion;
+                _inverseVersion = _turnVersion;
             }
 
             return _inverseRotation;
@@ -298,15 +316,37 @@ public sealed class Transform
         {
             parent.KeepWorld();
             _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
-            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
-            _worldScale = parent._worldScale * _localScale;
+            if (!_turnKept)
+            {
+                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+                _worldScale = parent._worldScale * _localScale;
+            }
         }
 
         _worldKept = true;
+        _turnKept = true;
     }
 
     /// <summary>Drops the kept world pose of this transform and of everything under it.</summary>
     private void DropWorld()
+    {
+        if (!_turnKept)
+        {
+            return;
+        }
+
+        _worldKept = false;
+        _turnKept = false;
+        _turnVersion++;
+        WorldVersion++;
+        for (var i = 0; i < ChildCount; i++)
+        {
+            _children![i].DropWorld();
+        }
+    }
+
+    /// <summary>Drops the kept world position of this transform and of everything under it: they moved, but turned not.</summary>
+    private void DropPositions()
     {
         if (!_worldKept)
         {
@@ -317,9 +357,10 @@ public sealed class Transform
         WorldVersion++;
         for (var i = 0; i < ChildCount; i++)
         {
-            _children![i].DropWorld();
+            _children![i].DropPositions();
         }
     }
+
 
     internal IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
 }
