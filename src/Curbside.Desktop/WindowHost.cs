@@ -81,14 +81,6 @@ public static class WindowHost
         StartupTimeline.Mark("renderer");
         var ui = new UiPainter(new TextPainter(engine.Log, font?.Result));
         StartupTimeline.Mark("interface");
-        if (options.Level > 0)
-        {
-            // The level loads right after the first frame of the start-up scene and shows in the first frame drawn:
-            // the town's meshes made ahead go up now, not in that frame. Otherwise the loading screen's and the
-            // menu's frames take them up a few at a time.
-            renderer.UploadAhead(TimeSpan.MaxValue, wait: true);
-            StartupTimeline.Mark("modelsAhead");
-        }
 
         var compilerPages = new CompilerPagesSchedule();
         var device = new DesktopDevice(engine.Log, renderer.Shake);
@@ -99,6 +91,29 @@ public static class WindowHost
         var stats = new FrameStats();
         // Only a benchmark run counts fragments: the queries cost the rasteriser a little, and other runs nothing.
         stats.Fragments = options.Benchmark ? OpenFragmentCounter(engine) : null;
+        // A frame compiles the programs' code for each state on first use: warmed up once, in one pixel, with the
+        // fragment queries running as in a frame (they change that code).
+        var warmedUp = false;
+        void WarmUp()
+        {
+            stats.Fragments?.BeginScene();
+            renderer.WarmUp(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            stats.Fragments?.EndScene();
+            stats.Fragments?.BeginInterface();
+            ui.WarmUp();
+            stats.Fragments?.EndInterface();
+            warmedUp = true;
+        }
+
+        if (options.Level > 0)
+        {
+            // The level loads right after the first frame of the start-up scene and shows in the first frame drawn:
+            // the town's meshes made ahead go up now and the programs are warmed up, not in that frame. Otherwise the
+            // loading screen's and the menu's frames take the meshes up a few at a time, then warm up.
+            renderer.UploadAhead(TimeSpan.MaxValue, wait: true);
+            WarmUp();
+            StartupTimeline.Mark("modelsAhead");
+        }
         var code = Program.ExitOk;
         // The game's sounds are made and the audio device opened on worker threads once the first frame is on the
         // screen, so the window shows something sooner and the frame that takes the output up makes nothing.
@@ -139,12 +154,17 @@ public static class WindowHost
                     audio?.Update(engine.Audio, Raylib.GetTime(), engine.Ui.GameSuspended);
                     stats.Lap(FrameStats.Simulation);
 
-                    if (presented > 0)
+                    if (presented > 0 && !warmedUp)
                     {
                         renderer.UploadAhead(AheadUploadBudget);
                     }
 
                     Raylib.BeginDrawing();
+                    if (presented > 0 && !warmedUp && renderer.AheadUploaded)
+                    {
+                        WarmUp();
+                    }
+
                     DrawFrame(engine, renderer, ui, stats);
                     windowSettings.DrawFrameRate(Raylib.GetScreenHeight());
                     SaveRequestedPicture(engine);

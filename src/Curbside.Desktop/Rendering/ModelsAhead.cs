@@ -41,6 +41,9 @@ public sealed class ModelsAhead
         }
     }
 
+    /// <summary>Whether the meshes made ahead have all been uploaded (or handed over, or there were none).</summary>
+    public bool Uploaded => _made is null || (_taken && _next >= _order.Length);
+
     /// <summary>
     /// The meshes of <paramref name="kind"/> made ahead from the same parts as <paramref name="parts"/>, uploaded now if
     /// they are not yet, or null (meshes made from other parts are freed).

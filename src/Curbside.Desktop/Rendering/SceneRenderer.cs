@@ -91,6 +91,9 @@ public sealed unsafe class SceneRenderer
     /// </summary>
     public void UploadAhead(TimeSpan budget, bool wait = false) => _ahead.Upload(budget, _baked, wait);
 
+    /// <summary>Whether every mesh made ahead has been uploaded (false while they are being made).</summary>
+    public bool AheadUploaded => _ahead.Uploaded;
+
     /// <summary>Draws the sky and the scene; call between BeginDrawing and the UI.</summary>
     public void Draw(Engine engine, int width, int height)
     {
@@ -139,13 +142,22 @@ public sealed unsafe class SceneRenderer
             ParticleSampler.Emit(_effects[i], _effects[i].Transform.Position, now, _billboards);
         }
 
+        var lightCount = ChooseLights(eye, forward);
+        DrawBatches(lighting, viewProjection, eye, forward, right, up, lightCount, lighting.Rain, engine.Time.UnscaledNow);
+    }
+
+    /// <summary>
+    /// Draws the batches <see cref="FillBatches"/> filled, with the glows and particles queued, in the frame's order:
+    /// solid geometry nearest first, see-through parts, what stands in the way, billboards, then the rain.
+    /// </summary>
+    private void DrawBatches(SceneLighting lighting, in Matrix4x4 viewProjection, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, int lightCount, float rain, double now)
+    {
         // Solid geometry needs no blending; leaving it on makes software OpenGL read back every pixel it writes.
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConstants.CullFaceFront);
-        var lightCount = ChooseLights(eye, forward);
         (lightCount > 0 ? _litWithLights : _lit).Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount, _lightGrid);
         var white = Vector4.One;
         var zero = Vector2.Zero;
@@ -204,9 +216,69 @@ public sealed unsafe class SceneRenderer
         Rlgl.SetCullFace(GlConstants.CullFaceBack);
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
-        _rain.Draw(viewProjection, eye, lighting.Rain, Vector3.Lerp(ColorMath.ToVector3(lighting.FogColor), Vector3.One, 0.4f), engine.Time.UnscaledNow);
+        _rain.Draw(viewProjection, eye, rain, Vector3.Lerp(ColorMath.ToVector3(lighting.FogColor), Vector3.One, 0.4f), now);
         LastInstanceCount = drawn;
         LastTriangleCount = _triangles;
+    }
+
+    /// <summary>
+    /// Draws a made-up model with every program and every state a frame of play uses (both lit programs, solid, see-through
+    /// and in the way, glows and particles, rain, the sky) into one pixel of the window, so that software OpenGL has
+    /// compiled their code for this window before a level's first frame needs it (a frame compiles each on first use).
+    /// Call on the OpenGL thread outside a frame's drawing or before it; the next frame's clear paints the pixel over.
+    /// </summary>
+    public void WarmUp(int width, int height)
+    {
+        ModelPart[] parts =
+        [
+            new(PrimitiveShape.Box, new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), new Platform.Ui.Color(200, 180, 160)),
+            new(PrimitiveShape.Box, new Vector3(0f, 1f, 1.1f), new Vector3(1f, 1f, 0.1f), new Platform.Ui.Color(200, 220, 255, 128)),
+        ];
+        var sample = _baker.Bake(parts);
+        var eye = new Vector3(0f, 3f, -8f);
+        var forward = Vector3.Normalize(-eye);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        var viewProjection = ViewMath.View(eye, right, up, forward) * ViewMath.Projection(60f, width / (float)Math.Max(1, height), 0.1f, 500f);
+        var world = Matrix4x4.Identity;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        SkyPainter.Draw(viewProjection, eye, forward, Raylib_cs.Color.SkyBlue, Raylib_cs.Color.White, width, height);
+        Rlgl.DrawRenderBatchActive();
+        _bakedList.Add(sample);
+        foreach (var lights in (ReadOnlySpan<int>)[0, 1])
+        {
+            for (var s = 0; s < 4; s++)
+            {
+                AddInstance(_opaqueShapes[s], world, Vector4.One, 0f);
+                AddInstance(_translucentShapes[s], world, new Vector4(1f, 1f, 1f, 0.5f), 0f);
+            }
+
+            AddInstance(sample.Near.Opaque, world, Vector4.One, 0f);
+            AddInstance(sample.Near.Translucent, world, Vector4.One, 0f);
+            _sight.Begin(null, eye, 0f);
+            _sight.Add(parts, world, 0.5f);
+            _lightGrid.Build(_lightPositions, lights);
+            _billboards.Clear();
+            _billboards.AddGlow(Vector3.Zero, 1f, Vector4.One);
+            _billboards.AddParticle(Vector3.Zero, 1f, Vector4.One, 0.5f);
+            DrawBatches(DefaultLighting, viewProjection, eye, forward, right, up, lights, rain: 1f, now: 0d);
+            Rlgl.DrawRenderBatchActive();
+            for (var s = 0; s < 4; s++)
+            {
+                _opaqueShapes[s].Clear();
+                _translucentShapes[s].Clear();
+            }
+
+            sample.Clear();
+            _sight.End();
+        }
+
+        _bakedList.Remove(sample);
+        sample.Unload();
+        _billboards.Clear();
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>Clears the window for a frame whose picture a full-screen widget covers.</summary>

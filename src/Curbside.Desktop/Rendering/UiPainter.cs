@@ -58,6 +58,25 @@ public sealed class UiPainter
     }
 
     /// <summary>
+    /// Draws a panel, a rounded panel with its outline and a line of text into one pixel of the window, so that
+    /// software OpenGL has compiled the interface's code for this window before the first frame that shows it
+    /// (the next frame's clear paints the pixel over).
+    /// </summary>
+    public void WarmUp()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        var r = new Rectangle(0f, 0f, 64f, 32f);
+        Raylib.DrawRectangleRec(r, Raylib_cs.Color.White);
+        Raylib.DrawRectangleRounded(r, 0.3f, 10, Raylib_cs.Color.White);
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 10, 2f, Raylib_cs.Color.White);
+        _text.Draw("Go", r, 20f, TextAlign.Left, Raylib_cs.Color.White, shadow: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
     /// The position in the draw list of the last widget that paints the whole window opaque (a full-screen ad,
     /// a solid full-screen panel), or -1: nothing drawn before it can show, the 3D scene included.
     /// </summary>
