@@ -58,10 +58,16 @@ public static class WaypointTrafficBuilder
     }
 
     /// <summary>The blocks that get a loop for a level whose route and traffic pass through <paramref name="busy"/>.</summary>
-    public static List<(int I, int J)> ChooseBlocks(IReadOnlyList<Vector3> busy) =>
-        ChooseBlocks(corners =>
+    public static List<(int I, int J)> ChooseBlocks(IReadOnlyList<Vector3> busy) => Choose(Candidates(busy));
+
+    /// <summary>The blocks that get a loop for <paramref name="level"/>, measured along its route and traffic loops without keeping their points.</summary>
+    public static List<(int I, int J)> ChooseBlocks(LevelData level) => Choose(Candidates(level));
+
+    /// <summary>The blocks that keep clear of <paramref name="busy"/>, with their distance from it, each point measured.</summary>
+    internal static List<(int I, int J, float Distance)> Candidates(IReadOnlyList<Vector3> busy) =>
+        Candidates(corners =>
         {
-            var nearest = new NearestPoint(corners);
+            var nearest = new NearestPoint(corners, skipFar: false);
             foreach (var point in busy)
             {
                 nearest.Visit(point);
@@ -70,16 +76,19 @@ public static class WaypointTrafficBuilder
             return nearest.Distance;
         });
 
-    /// <summary>The blocks that get a loop for <paramref name="level"/>, measured along its route and traffic loops without keeping their points.</summary>
-    public static List<(int I, int J)> ChooseBlocks(LevelData level) =>
-        ChooseBlocks(corners =>
+    /// <summary>
+    /// The blocks that keep clear of <paramref name="level"/>'s route and traffic, with their distance from them: the same
+    /// as from its busy points, measured without keeping them and skipping those that cannot come nearer (see <see cref="NearestPoint"/>).
+    /// </summary>
+    internal static List<(int I, int J, float Distance)> Candidates(LevelData level) =>
+        Candidates(corners =>
         {
-            var nearest = new NearestPoint(corners);
+            var nearest = new NearestPoint(corners, skipFar: true);
             VisitBusyPoints(level, ref nearest);
             return nearest.Distance;
         });
 
-    private static List<(int I, int J)> ChooseBlocks(Func<Vector3[], float> distanceToLoop)
+    private static List<(int I, int J, float Distance)> Candidates(Func<Vector3[], float> distanceToLoop)
     {
         var candidates = new List<(int I, int J, float Distance)>();
         for (var i = 0; i < BlockModels.Count; i++)
@@ -101,6 +110,11 @@ public static class WaypointTrafficBuilder
         }
 
         candidates.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : (a.I * 100 + a.J).CompareTo(b.I * 100 + b.J));
+        return candidates;
+    }
+
+    private static List<(int I, int J)> Choose(List<(int I, int J, float Distance)> candidates)
+    {
         var chosen = new List<(int I, int J)>();
         foreach (var (i, j, _) in candidates)
         {
@@ -139,13 +153,49 @@ public static class WaypointTrafficBuilder
         public void Visit(Vector3 point) => Points.Add(point);
     }
 
-    /// <summary>The smallest ground distance from the points visited to a closed loop.</summary>
-    private struct NearestPoint(Vector3[] loop) : IPointVisitor
+    /// <summary>
+    /// The smallest ground distance from the points visited to a closed loop. With <c>skipFar</c> it leaves out the points
+    /// that cannot change the answer: every point once a point closer than <see cref="Clearance"/> has passed the block
+    /// over (the distance is then some distance under it), and each point whose distance from the loop's bounding box
+    /// (never more than its distance from the loop, less a margin far above the rounding of the sums) is already beyond
+    /// the nearest so far.
+    /// </summary>
+    private struct NearestPoint : IPointVisitor
     {
+        private const double Margin = 0.01;
+
+        private readonly Vector3[] _loop;
+        private readonly bool _skipFar;
+        private readonly float _minX;
+        private readonly float _maxX;
+        private readonly float _minZ;
+        private readonly float _maxZ;
+
+        public NearestPoint(Vector3[] loop, bool skipFar)
+        {
+            _loop = loop;
+            _skipFar = skipFar;
+            _minX = _minZ = float.MaxValue;
+            _maxX = _maxZ = float.MinValue;
+            foreach (var corner in loop)
+            {
+                _minX = MathF.Min(_minX, corner.X);
+                _maxX = MathF.Max(_maxX, corner.X);
+                _minZ = MathF.Min(_minZ, corner.Z);
+                _maxZ = MathF.Max(_maxZ, corner.Z);
+            }
+        }
+
         public float Distance { get; private set; } = float.MaxValue;
 
         public void Visit(Vector3 point)
         {
+            if (_skipFar && (Distance < Clearance || BeyondNearest(point)))
+            {
+                return;
+            }
+
+            var loop = _loop;
             var q = new Vector2(point.X, point.Z);
             for (var s = 0; s < loop.Length; s++)
             {
@@ -155,6 +205,14 @@ public static class WaypointTrafficBuilder
                 var t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
                 Distance = MathF.Min(Distance, Vector2.Distance(q, a + (ab * t)));
             }
+        }
+
+        private readonly bool BeyondNearest(Vector3 point)
+        {
+            var dx = Math.Max(Math.Max((double)_minX - point.X, point.X - (double)_maxX), 0.0);
+            var dz = Math.Max(Math.Max((double)_minZ - point.Z, point.Z - (double)_maxZ), 0.0);
+            var reach = Distance + Margin;
+            return (dx * dx) + (dz * dz) > reach * reach;
         }
     }
 

@@ -42,6 +42,19 @@ public sealed class WaypointTrafficTests
     }
 
     [Fact]
+    public void Skipping_the_points_that_cannot_come_nearer_keeps_every_level_s_clear_blocks_and_their_distances()
+    {
+        var content = GameContent.Current ?? ContentLoader.Load(ContentLocator.Find());
+        foreach (var level in content.Levels)
+        {
+            var everyPoint = WaypointTrafficBuilder.Candidates(WaypointTrafficBuilder.BusyPoints(level));
+            Assert.NotEmpty(everyPoint);
+            // Distances as their shortest round-trip text: equal texts are equal floats.
+            Assert.Equal(level.File + ": " + string.Join(" ", everyPoint), level.File + ": " + string.Join(" ", WaypointTrafficBuilder.Candidates(level)));
+        }
+    }
+
+    [Fact]
     public void In_a_level_the_block_cars_lap_their_loops_stopping_at_each_corner_and_keep_to_their_lanes()
     {
         using var game = Curbside.Tests.Gameplay.Gameplay.Start(car: 0, level: 4);
