@@ -42,7 +42,7 @@ public sealed class DrivePlanner
     private readonly bool[] _wasBlocked = new bool[(TrafficForecast.Steps + 1) * Plans];
     private readonly int[] _looks = new int[TrafficForecast.Steps + 1];
 
-    // Per intersection and step: the choice that last worked out whether a car may be in it, and the answer.
+    // Per intersection and step: the choice that last worked out whether a car may be in it at that step, and the answer.
     private readonly long[] _crossingChoice = new long[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
     private readonly bool[] _crossingTaken = new bool[TownLayout.Lines * TownLayout.Lines * (TrafficForecast.Steps + 1)];
     // The player's car at the route distances looked at lately, by the distance's bits (one slot each, a clash replaces
@@ -222,45 +222,47 @@ public sealed class DrivePlanner
         return ref _placeOwn[slot];
     }
 
-    /// <summary>Whether any car may be in intersection <paramref name="index"/> at step <paramref name="n"/> or soon after, worked out once per choice.</summary>
+    /// <summary>Whether any car may be in intersection <paramref name="index"/> at step <paramref name="n"/> or within <see cref="CrossingSlack"/> steps after.</summary>
     private bool CrossingTaken(int index, int n, TrafficForecast traffic)
-    {
-        ref readonly var crossing = ref Crossings[index];
-        var slot = (index * (TrafficForecast.Steps + 1)) + n;
-        if (_crossingChoice[slot] == _choice)
-        {
-            return _crossingTaken[slot];
-        }
-
-        var taken = false;
-        var last = Math.Min(TrafficForecast.Steps, n + CrossingSlack);
-        for (var near = traffic.CarsNear(crossing.Centre, crossing.Reach, last); near != 0 && !taken; near &= near - 1)
-        {
-            var c = BitOperations.TrailingZeroCount(near);
-            for (var w = 0; w < traffic.Ways(c) && !taken; w++)
-            {
-                taken = TakenSoon(crossing, traffic, c, w, n);
-            }
-        }
-
-        _crossingChoice[slot] = _choice;
-        _crossingTaken[slot] = taken;
-        return taken;
-    }
-
-    /// <summary>True when the car may be in the intersection at step <paramref name="n"/> or within <see cref="CrossingSlack"/> steps after.</summary>
-    private static bool TakenSoon(in Footprint crossing, TrafficForecast traffic, int c, int w, int n)
     {
         var last = Math.Min(TrafficForecast.Steps, n + CrossingSlack);
         for (var k = n; k <= last; k++)
         {
-            if (crossing.Overlaps(traffic.At(c, w, k)))
+            if (CarInCrossing(index, k, traffic))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Whether any car may be in intersection <paramref name="index"/> at step <paramref name="k"/>, worked out once per
+    /// choice: the steps after several looked-at steps overlap. Only cars that may have come near it by then are looked at.
+    /// </summary>
+    private bool CarInCrossing(int index, int k, TrafficForecast traffic)
+    {
+        var slot = (index * (TrafficForecast.Steps + 1)) + k;
+        if (_crossingChoice[slot] == _choice)
+        {
+            return _crossingTaken[slot];
+        }
+
+        ref readonly var crossing = ref Crossings[index];
+        var taken = false;
+        for (var near = traffic.CarsNear(crossing.Centre, crossing.Reach, k); near != 0 && !taken; near &= near - 1)
+        {
+            var c = BitOperations.TrailingZeroCount(near);
+            for (var w = 0; w < traffic.Ways(c) && !taken; w++)
+            {
+                taken = crossing.Overlaps(traffic.At(c, w, k));
+            }
+        }
+
+        _crossingChoice[slot] = _choice;
+        _crossingTaken[slot] = taken;
+        return taken;
     }
 
     /// <summary>The intersection nearest to <paramref name="p"/>.</summary>

@@ -133,15 +133,16 @@ public sealed class TrafficForecast
         _footprintReach = _carReach + ReachSlack;
         for (var c = 0; c < watch.Count; c++)
         {
-            var seen = watch[c];
             _ways[c] = 0;
             _filled[c] = false;
             (_originX[c], _originZ[c], _reachPerStep[c]) = (float.PositiveInfinity, float.PositiveInfinity, 0f);
-            var gap = seen.Position - near;
-            if (!seen.Visible || (gap.X * gap.X) + (gap.Z * gap.Z) > Relevant * Relevant)
+            var gap = watch.PositionOf(c) - near;
+            if (!watch.IsVisible(c) || (gap.X * gap.X) + (gap.Z * gap.Z) > Relevant * Relevant)
             {
                 continue;
             }
+
+            var seen = watch[c];
 
             AnyNear = true;
             (_originX[c], _originZ[c]) = (seen.Position.X, seen.Position.Z);
