@@ -1,5 +1,7 @@
 using System.Numerics;
+using Curbside.Platform;
 using Curbside.Platform.Numerics;
+using Curbside.Platform.Scenes;
 
 namespace Curbside.Tests.Core;
 
@@ -72,6 +74,66 @@ public sealed class TransformTests
         var there = new Vector3(0.3f, -0.5f, 0.8f);
         AssertClose(there, child.Transform.InverseTransformDirection(child.Transform.TransformDirection(there)));
     }
+
+    /// <summary>
+    /// A chain of three whose world poses are read (and so kept) between changes at every level: after each change,
+    /// every level's world pose must be, bit for bit, that of a chain built afresh with the same local poses.
+    /// </summary>
+    [Fact]
+    public void Kept_world_poses_follow_every_move_turn_and_scale_up_the_chain()
+    {
+        using var bare = new BareEngine(_ => { });
+        var chain = Chain(bare.Engine);
+        var changes = new (int Level, Action<Transform> Change)[]
+        {
+            (2, t => t.LocalPosition = new Vector3(0.5f, 1f, 2f)),
+            (0, t => t.LocalPosition = new Vector3(10f, 0f, -4f)),
+            (1, t => t.LocalRotation = GameMath.Euler(0f, 35f, 0f)),
+            (2, t => t.LocalPosition = new Vector3(0.5f, 1f, 2.5f)),
+            (0, t => t.LocalRotation = GameMath.Euler(10f, 80f, 0f)),
+            (1, t => t.LocalPosition = new Vector3(-3f, 0f, 1f)),
+            (1, t => t.LocalScale = new Vector3(2f, 2f, 2f)),
+            (2, t => t.Position = new Vector3(7f, 1f, 7f)),
+            (0, t => t.LocalPosition = new Vector3(10f, 0f, -4f)),
+            (2, t => t.Rotation = GameMath.Euler(0f, -20f, 5f)),
+            (0, t => t.LocalScale = new Vector3(1f, 3f, 1f)),
+            (1, t => t.LocalPosition = new Vector3(-0f, 0f, 1f)),
+        };
+
+        foreach (var (level, change) in changes)
+        {
+            change(chain[level]);
+            var fresh = Chain(bare.Engine);
+            for (var i = 0; i < chain.Length; i++)
+            {
+                fresh[i].LocalPosition = chain[i].LocalPosition;
+                fresh[i].LocalRotation = chain[i].LocalRotation;
+                fresh[i].LocalScale = chain[i].LocalScale;
+            }
+
+            for (var i = 0; i < chain.Length; i++)
+            {
+                Assert.Equal(Pose(fresh[i]), Pose(chain[i]));
+            }
+        }
+    }
+
+    private static Transform[] Chain(Engine engine)
+    {
+        var root = engine.CreateObject("root").Transform;
+        var middle = engine.CreateObject("middle", root).Transform;
+        var leaf = engine.CreateObject("leaf", middle).Transform;
+        return [root, middle, leaf];
+    }
+
+    private static string Pose(Transform t)
+    {
+        var back = t.InverseTransformDirection(new Vector3(0.3f, -0.5f, 0.8f));
+        float[] values = [.. Floats(t.Position), .. Floats(t.LossyScale), .. Floats(back), t.Rotation.X, t.Rotation.Y, t.Rotation.Z, t.Rotation.W];
+        return string.Join(" ", values.Select(BitConverter.SingleToInt32Bits));
+    }
+
+    private static float[] Floats(Vector3 v) => [v.X, v.Y, v.Z];
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, "expected " + expected + " got " + actual);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Platform.Numerics;
 using Curbside.Platform.Scenes;
 
 namespace Curbside.Tests.Physics;
@@ -254,6 +255,38 @@ public sealed class ContactEnterTests
         car.Transform.Position = new Vector3(-10f, 0f, 0f);
         rig.Frames(5);
 
+        Assert.Equal(1, carSide.Count("trigger"));
+    }
+
+    /// <summary>
+    /// A long car driven straight on keeps its turned box from step to step; turned across the road (or stretched), its
+    /// box must turn (or grow) with it and reach the zone beside the road.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_long_box_that_turns_or_grows_after_driving_straight_reaches_the_zone_beside_it(bool turns)
+    {
+        using var rig = new PhysicsRig();
+        var car = rig.Box("car", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 8f));
+        PhysicsRig.Body(car, kinematic: true);
+        car.AddComponent<CodeMover>().Direction = Vector3.UnitZ;
+        rig.Box("zone", new Vector3(3f, 0.5f, 6f), new Vector3(1f, 1f, 20f), trigger: true);
+        var carSide = PhysicsRig.Recorder(car);
+
+        rig.Frames(30);
+        Assert.Empty(carSide.Contacts);
+
+        if (turns)
+        {
+            car.Transform.Rotation = GameMath.Euler(0f, 90f, 0f);
+        }
+        else
+        {
+            car.Transform.LocalScale = new Vector3(6f, 1f, 1f);
+        }
+
+        rig.Frames(5);
         Assert.Equal(1, carSide.Count("trigger"));
     }
 }
