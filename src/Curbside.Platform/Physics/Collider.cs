@@ -59,7 +59,7 @@ public abstract class Collider : Component
     internal ColliderPose CurrentPose()
     {
         var t = Transform;
-        if (!_poseKept || _keptPoseVersion != t.WorldVersion)
+        if (PoseStale)
         {
             _keptPose = ComputePose();
             _keptPoseVersion = t.WorldVersion;
@@ -68,6 +68,9 @@ public abstract class Collider : Component
 
         return _keptPose;
     }
+
+    /// <summary>True when <see cref="CurrentPose"/> would work the pose out again: the shape or the object's world pose changed.</summary>
+    internal bool PoseStale => !_poseKept || _keptPoseVersion != Transform.WorldVersion;
 
     /// <summary>A change of the shape: the kept pose is worked out again.</summary>
     protected void DropPose() => _poseKept = false;

@@ -52,6 +52,11 @@ public sealed class PhysicsWorld
     // Colliders and bodies coming and going, and the hierarchy as of the last full gathering: while neither has
     // changed, the same colliders are active with the same bodies, and a step only takes their poses afresh.
     private int _membershipVersion;
+
+    // The static colliders' poses are taken afresh after a gathering, and only those whose kept pose changed after
+    // that; the broad phase is given them all again when one of them was.
+    private bool _staticsStale;
+    private bool _staticsMoved;
     private int _gatheredMembership = -1;
     private int _gatheredHierarchy = -1;
 
@@ -218,6 +223,7 @@ public sealed class PhysicsWorld
 
         _withBody.Clear();
         _static.Clear();
+        _staticsStale = true;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -236,10 +242,18 @@ public sealed class PhysicsWorld
     /// <summary>The active colliders' world poses of this step (after the bodies moved), and each body's lowest point.</summary>
     private void TakePoses()
     {
+        // A static collider's pose of an earlier step stands while its kept pose does.
         for (var i = 0; i < _static.Count; i++)
         {
-            TakePose(_static[i]);
+            var collider = _static[i];
+            if (_staticsStale || collider.PoseStale)
+            {
+                TakePose(collider);
+                _staticsMoved = true;
+            }
         }
+
+        _staticsStale = false;
 
         for (var i = 0; i < _withBody.Count; i++)
         {
@@ -329,12 +343,16 @@ public sealed class PhysicsWorld
         for (var i = 0; i < bodies; i++)
         {
             var c = _withBody[i];
-            _sweep.Set(i, c.StepCentre + c.StepBody!.StepShift, c.StepBounds);
+            _sweep.SetBody(i, c.StepCentre + c.StepBody!.StepShift, c.StepBounds);
         }
 
-        for (var j = 0; j < _static.Count; j++)
+        if (_staticsMoved)
         {
-            _sweep.Set(bodies + j, _static[j].StepCentre, _static[j].StepBounds);
+            _staticsMoved = false;
+            for (var j = 0; j < _static.Count; j++)
+            {
+                _sweep.SetStatic(j, _static[j].StepCentre, _static[j].StepBounds);
+            }
         }
 
         _sweep.Find(ContactSkin);

@@ -45,12 +45,18 @@ public sealed class BroadPhaseTests
             return obj;
         }
 
-        // Walls, zones and markers, some turned, some spheres; a few far out and a few huge.
+        // Walls, zones and markers, some turned, some spheres, some moving; a few far out and a few huge.
         for (var i = 0; i < 40; i++)
         {
             var size = i % 13 == 0 ? new Vector3(80f, 1f, 2f) : new Vector3(Next(0.5f, 4f), Next(0.5f, 3f), Next(0.5f, 4f));
             var zone = Listen(rig.Box("static" + i, Spot(Next(0f, 2f)) * (i % 10 == 0 ? 40f : 1f), size, trigger: i % 3 == 0));
             zone.Transform.Rotation = GameMath.Euler(0f, Next(0f, 360f), 0f);
+            if (i % 5 == 2)
+            {
+                // Moved by code with no body of its own: a static collider that does not stand still.
+                zone.AddComponent<CodeMover>().Speed = Next(-6f, 6f);
+            }
+
             if (i % 7 == 0)
             {
                 var sphere = zone.AddComponent<SphereCollider>();

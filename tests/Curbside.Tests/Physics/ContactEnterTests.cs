@@ -289,4 +289,23 @@ public sealed class ContactEnterTests
         rig.Frames(5);
         Assert.Equal(1, carSide.Count("trigger"));
     }
+
+    /// <summary>A zone with no body keeps its pose from step to step while it stands; moved by code, it must touch where it is now.</summary>
+    [Fact]
+    public void A_zone_moved_by_code_onto_a_standing_car_raises_the_enter()
+    {
+        using var rig = new PhysicsRig();
+        var car = rig.Box("car", new Vector3(5f, 0.5f, 0f));
+        PhysicsRig.Body(car, kinematic: true);
+        var zone = rig.Box("zone", new Vector3(0f, 0.5f, 0f), trigger: true);
+        var carSide = PhysicsRig.Recorder(car);
+        rig.Frames(10);
+        Assert.Empty(carSide.Contacts);
+
+        zone.AddComponent<CodeMover>().Speed = 4f;
+        rig.Seconds(2.0);
+
+        Assert.True(zone.Transform.Position.X > 6.5f, "the zone should have passed the car");
+        Assert.Equal([("trigger", zone)], carSide.Contacts);
+    }
 }
