@@ -111,8 +111,9 @@ public static class WindowHost
             // the town's meshes made ahead go up now and the programs are warmed up, not in that frame. Otherwise the
             // loading screen's and the menu's frames take the meshes up a few at a time, then warm up.
             renderer.UploadAhead(TimeSpan.MaxValue, wait: true);
-            WarmUp();
             StartupTimeline.Mark("modelsAhead");
+            WarmUp();
+            StartupTimeline.Mark("warmedUp");
         }
         var code = Program.ExitOk;
         // The game's sounds are made and the audio device opened on worker threads once the first frame is on the

@@ -44,14 +44,16 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Loads the first scene of the build list, as at app start; meanwhile worker threads make the town's models,
-    /// which the gameplay scene needs first, and the behaviour types' tables, which the first load of each scene would otherwise make.
+    /// Loads the first scene of the build list, as at app start; meanwhile worker threads make the gameplay scene's
+    /// models and choose each level's block traffic, which the first level load needs, and the behaviour types' tables,
+    /// which the first load of each scene would otherwise make.
     /// </summary>
     public static void Start(Engine engine)
     {
         if (GameContent.Current is { } content)
         {
             GameplayModels.Start(content);
+            _ = Task.Run(() => WaypointTrafficBuilder.PrepareLevels(content.Levels));
         }
         _ = Task.Run(static () => BehaviourTypes.Prepare(typeof(GameBoot).Assembly, typeof(Engine).Assembly));
         engine.Scenes.LoadNow(SceneIndex.Startup);

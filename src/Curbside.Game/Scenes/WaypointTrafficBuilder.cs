@@ -35,14 +35,23 @@ public static class WaypointTrafficBuilder
     /// <summary>The blocks chosen for each level, worked out at its first load: every load of a level chooses the same.</summary>
     private static readonly ConditionalWeakTable<LevelData, List<(int I, int J)>> ChosenBlocks = new();
 
+    /// <summary>
+    /// Chooses the blocks of every level ahead of its first load, a few levels at a time on worker threads (the start-up
+    /// runs it while the loading screen shows): measuring the clearances is most of a level's first load otherwise.
+    /// </summary>
+    public static void PrepareLevels(IReadOnlyList<LevelData> levels) =>
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => BlocksOf(levels[i]));
+
     public static void Build(Engine engine, GameObject levelRoot, LevelData level)
     {
-        var chosen = ChosenBlocks.GetValue(level, static l => ChooseBlocks(l));
+        var chosen = BlocksOf(level);
         for (var k = 0; k < chosen.Count; k++)
         {
             BuildLoop(engine, levelRoot.Transform, k, chosen[k], (level.Level * 3) + k);
         }
     }
+
+    private static List<(int I, int J)> BlocksOf(LevelData level) => ChosenBlocks.GetValue(level, static l => ChooseBlocks(l));
 
     /// <summary>
     /// The four lane corners of the loop round block (i, j), in driving order: the block on the car's right,
