@@ -172,9 +172,9 @@ public sealed class DrivePlanner
         for (var near = traffic.CarsNear(own.Centre, own.Reach, n); near != 0; near &= near - 1)
         {
             var c = BitOperations.TrailingZeroCount(near);
-            for (var w = 0; w < traffic.Ways(c); w++)
+            foreach (ref readonly var footprint in traffic.At(c, n))
             {
-                if (own.Overlaps(traffic.At(c, w, n)))
+                if (own.Overlaps(footprint))
                 {
                     return true;
                 }
@@ -254,9 +254,13 @@ public sealed class DrivePlanner
         for (var near = traffic.CarsNear(crossing.Centre, crossing.Reach, k); near != 0 && !taken; near &= near - 1)
         {
             var c = BitOperations.TrailingZeroCount(near);
-            for (var w = 0; w < traffic.Ways(c) && !taken; w++)
+            foreach (ref readonly var footprint in traffic.At(c, k))
             {
-                taken = crossing.Overlaps(traffic.At(c, w, k));
+                if (crossing.Overlaps(footprint))
+                {
+                    taken = true;
+                    break;
+                }
             }
         }
 

@@ -41,7 +41,7 @@ public sealed class TrafficForecast
     /// </summary>
     private const float ReachSlack = 1f;
 
-    /// <summary>Every car's ways, step after step, in one flat array (a many-dimensional one costs a call per write).</summary>
+    /// <summary>Every car's footprints, step after step and at each step way after way, in one flat array (a many-dimensional one costs a call per write).</summary>
     private readonly Footprint[] _paths = new Footprint[TrafficWatch.MaxCars * MaxWays * (Steps + 1)];
     private readonly ForecastPath[] _plannedWays = new ForecastPath[TrafficWatch.MaxCars * MaxWays];
     private readonly ForecastWay[] _readyWays = new ForecastWay[TrafficWatch.MaxCars * MaxWays];
@@ -67,7 +67,10 @@ public sealed class TrafficForecast
     public int Ways(int car) => _ways[car];
 
     /// <summary>Car <paramref name="car"/>'s footprint on way <paramref name="way"/> after <paramref name="step"/> steps.</summary>
-    public ref readonly Footprint At(int car, int way, int step)
+    public ref readonly Footprint At(int car, int way, int step) => ref At(car, step)[way];
+
+    /// <summary>Car <paramref name="car"/>'s footprints after <paramref name="step"/> steps, one for each of its ways.</summary>
+    public ReadOnlySpan<Footprint> At(int car, int step)
     {
         if (!_filled[car])
         {
@@ -79,7 +82,7 @@ public sealed class TrafficForecast
             FillStep(car, step);
         }
 
-        return ref _paths[Index(car, way, step)];
+        return new ReadOnlySpan<Footprint>(_paths, Index(car, 0, step), _ways[car]);
     }
 
     /// <summary>
@@ -97,7 +100,9 @@ public sealed class TrafficForecast
             var (x, z) = (Vector256.Create(centre.X), Vector256.Create(centre.Y));
             var fixedReach = Vector256.Create(reach + _footprintReach);
             var steps = Vector256.Create((float)step);
-            for (; c + 8 <= Cars; c += 8)
+            // The last eight may run past the last car (the arrays hold a whole number of eights): what they find
+            // there is dropped.
+            for (; c < Cars; c += 8)
             {
                 var dx = x - Vector256.Create(_originX, c);
                 var dz = z - Vector256.Create(_originZ, c);
@@ -105,6 +110,8 @@ public sealed class TrafficForecast
                 var far = Vector256.GreaterThanOrEqual((dx * dx) + (dz * dz), apart * apart);
                 near |= (~far.ExtractMostSignificantBits() & 0xFFu) << c;
             }
+
+            return Cars == TrafficWatch.MaxCars ? near : near & ((1u << Cars) - 1u);
         }
 
         for (; c < Cars; c++)
@@ -252,5 +259,5 @@ public sealed class TrafficForecast
 
     private static Vector3 Right(Vector3 d) => new(d.Z, 0f, -d.X);
 
-    private static int Index(int car, int way, int step) => (((car * MaxWays) + way) * (Steps + 1)) + step;
+    private static int Index(int car, int way, int step) => (((car * (Steps + 1)) + step) * MaxWays) + way;
 }

@@ -109,5 +109,34 @@ public sealed class DrivePlannerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_forecast_made_again_for_fewer_cars_finds_none_of_the_cars_it_no_longer_watches_near()
+    {
+        // Nine cars seen, then only the first: the eight that went must not be found where they stood.
+        var cars = new List<Curbside.Platform.Scenes.GameObject>();
+        for (var i = 0; i < 9; i++)
+        {
+            var car = _scene.Engine.CreateObject($"car{i}");
+            car.Tag = "opponentcar";
+            car.Transform.Position = i == 0 ? new Vector3(30f, 0f, 0f) : new Vector3(-30f, 0f, 10f * (i - 4));
+            cars.Add(car);
+        }
+
+        var forecast = new TrafficForecast();
+        var nine = new TrafficWatch();
+        nine.Reset(_scene.Engine, "opponentcar");
+        nine.Observe(1f / 60f);
+        forecast.Predict(nine, Vector3.Zero, 0.3f, 2f, 1f);
+        Assert.Equal(1u << 5, forecast.CarsNear(new Vector2(-30f, 10f), 1f, 0));
+
+        cars.Skip(1).ToList().ForEach(car => car.SetActive(false));
+        var one = new TrafficWatch();
+        one.Reset(_scene.Engine, "opponentcar");
+        one.Observe(1f / 60f);
+        forecast.Predict(one, Vector3.Zero, 0.3f, 2f, 1f);
+        Assert.Equal(0u, forecast.CarsNear(new Vector2(-30f, 10f), 1f, 0));
+        Assert.Equal(1u, forecast.CarsNear(new Vector2(float.NaN, 0f), 1f, 0));
+    }
+
     public void Dispose() => _scene.Dispose();
 }
