@@ -5,7 +5,8 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// A mesh on the GPU with a per-instance vertex buffer attached to its vertex array: fill it with
 /// <see cref="Add"/>, upload once a frame and draw every instance in one call. The instance array and the
-/// GPU buffer only grow. The mesh's own vertex arrays are freed once it is on the GPU: software OpenGL keeps
+/// GPU buffer only grow. Instances can be put in two groups, the first drawn apart from the rest (with
+/// another shader), each group in the order of its keys. The mesh's own vertex arrays are freed once it is on the GPU: software OpenGL keeps
 /// a copy of every buffer, and nothing reads them again.
 /// </summary>
 public sealed unsafe class InstancedMesh<T>
@@ -17,6 +18,7 @@ public sealed unsafe class InstancedMesh<T>
     private float[] _keys = new float[32];
     private uint _buffer;
     private int _capacity;
+    private int _firstAttached;
 
     /// <param name="mesh">A mesh already uploaded to the GPU; its vertex arrays are freed here.</param>
     public InstancedMesh(Mesh mesh)
@@ -28,11 +30,18 @@ public sealed unsafe class InstancedMesh<T>
 
     public int Count { get; private set; }
 
+    /// <summary>Instances of the first group this frame (after <see cref="SortByKey"/>, they come first).</summary>
+    public int FirstCount { get; private set; }
+
     public int VertexCount => _mesh.VertexCount;
 
     public int TriangleCount => _mesh.TriangleCount;
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        FirstCount = 0;
+    }
 
     /// <summary>Makes room for <paramref name="count"/> instances now (at a load), so no frame of play grows the arrays.</summary>
     public void Reserve(int count)
@@ -49,8 +58,11 @@ public sealed unsafe class InstancedMesh<T>
         }
     }
 
-    /// <summary>A new instance slot to fill in; <paramref name="sortKey"/> places it for <see cref="SortByKey"/>.</summary>
-    public ref T Add(float sortKey = 0f)
+    /// <summary>
+    /// A new instance slot to fill in; <paramref name="sortKey"/> (zero or more) places it for <see cref="SortByKey"/>,
+    /// which puts the instances of the <paramref name="firstGroup"/> before all others.
+    /// </summary>
+    public ref T Add(float sortKey = 0f, bool firstGroup = false)
     {
         if (Count == _data.Length)
         {
@@ -58,7 +70,13 @@ public sealed unsafe class InstancedMesh<T>
             Array.Resize(ref _keys, _data.Length);
         }
 
-        _keys[Count] = sortKey;
+        // Below zero and in the same order: -1 / (1 + key) grows with the key and stays under every key of the others.
+        _keys[Count] = firstGroup ? -1f / (1f + sortKey) : sortKey;
+        if (firstGroup)
+        {
+            FirstCount++;
+        }
+
         return ref _data[Count++];
     }
 
@@ -91,21 +109,32 @@ public sealed unsafe class InstancedMesh<T>
     }
 
     /// <summary>Draws the uploaded instances with the shader that is bound.</summary>
-    public void Draw()
+    public void Draw() => Draw(0, Count);
+
+    /// <summary>Draws <paramref name="count"/> uploaded instances from <paramref name="first"/> on with the shader that is bound.</summary>
+    public void Draw(int first, int count)
     {
-        if (Count == 0)
+        if (count <= 0)
         {
             return;
         }
 
         Rlgl.EnableVertexArray(_mesh.VaoId);
+        if (first != _firstAttached)
+        {
+            // OpenGL 3.3 has no base instance: the instance columns are pointed at the first one drawn instead.
+            Rlgl.EnableVertexBuffer(_buffer);
+            AttachColumns(first * sizeof(T));
+            _firstAttached = first;
+        }
+
         if (_indexed)
         {
-            Rlgl.DrawVertexArrayElementsInstanced(0, _mesh.TriangleCount * 3, null, Count);
+            Rlgl.DrawVertexArrayElementsInstanced(0, _mesh.TriangleCount * 3, null, count);
         }
         else
         {
-            Rlgl.DrawVertexArrayInstanced(0, _mesh.VertexCount, Count);
+            Rlgl.DrawVertexArrayInstanced(0, _mesh.VertexCount, count);
         }
 
         Rlgl.DisableVertexArray();
@@ -151,16 +180,27 @@ public sealed unsafe class InstancedMesh<T>
         }
 
         _buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(T), true);
+        AttachColumns(0);
+        _firstAttached = 0;
         var columns = sizeof(T) / 16;
         for (var k = 0; k < columns; k++)
         {
             var location = (uint)(GlConstants.AttribInstance + k);
-            Rlgl.SetVertexAttribute(location, 4, GlConstants.Float, false, sizeof(T), k * 16);
             Rlgl.SetVertexAttributeDivisor(location, 1);
             Rlgl.EnableVertexAttribute(location);
         }
 
         Rlgl.DisableVertexArray();
         _capacity = capacity;
+    }
+
+    /// <summary>Points the instance attributes (one per 16 bytes of <typeparamref name="T"/>) at the bound buffer from <paramref name="offset"/> bytes on.</summary>
+    private static void AttachColumns(int offset)
+    {
+        var columns = sizeof(T) / 16;
+        for (var k = 0; k < columns; k++)
+        {
+            Rlgl.SetVertexAttribute((uint)(GlConstants.AttribInstance + k), 4, GlConstants.Float, false, sizeof(T), offset + (k * 16));
+        }
     }
 }

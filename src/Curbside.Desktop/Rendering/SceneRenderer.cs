@@ -49,6 +49,7 @@ public sealed unsafe class SceneRenderer
     private readonly LightGrid _lightGrid = new();
     private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
     private long _triangles;
+    private int _lightCount;
     private Vector3 _eye;
     private Curbside.Platform.Scenes.Transform? _followed;
 
@@ -131,6 +132,7 @@ public sealed unsafe class SceneRenderer
         // The rasteriser clears the window and paints the sky while the models are culled and sorted.
         RasterStart.Now();
 
+        _lightCount = ChooseLights(eye, forward);
         _occlusion.Begin(view, camera.FieldOfView, width / (float)height);
         _sight.Begin(_followed, eye, engine.Time.UnscaledDeltaTime);
         FillBatches(now, frustum, eye, DetailChoice.For(eye, forward, camera.FieldOfView, height, lighting.FogDensity));
@@ -142,8 +144,7 @@ public sealed unsafe class SceneRenderer
             ParticleSampler.Emit(_effects[i], _effects[i].Transform.Position, now, _billboards);
         }
 
-        var lightCount = ChooseLights(eye, forward);
-        DrawBatches(lighting, viewProjection, eye, forward, right, up, lightCount, lighting.Rain, engine.Time.UnscaledNow);
+        DrawBatches(lighting, viewProjection, eye, forward, right, up, _lightCount, lighting.Rain, engine.Time.UnscaledNow);
     }
 
     /// <summary>
@@ -158,26 +159,23 @@ public sealed unsafe class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConstants.CullFaceFront);
-        (lightCount > 0 ? _litWithLights : _lit).Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount, _lightGrid);
         var white = Vector4.One;
         var zero = Vector2.Zero;
         Rlgl.SetVertexAttributeDefault(GlConstants.AttribColor, &white, 3, 1);
         Rlgl.SetVertexAttributeDefault(GlConstants.AttribTexCoord2, &zero, 1, 1);
 
+        // Solid instances some lamp reaches first, with the lamps; then the rest without the lamp loop.
+        _lightCount = lightCount;
+        var withLamps = lightCount > 0 ? _litWithLights : _lit;
+        withLamps.Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount, _lightGrid);
         var drawn = 0;
         _triangles = 0;
-        for (var s = 0; s < 4; s++)
+        drawn += DrawSolid(lampGroup: true);
+        if (lightCount > 0)
         {
-            drawn += UploadAndDraw(_opaqueShapes[s], nearestFirst: true);
-        }
-
-        for (var b = 0; b < _bakedList.Count; b++)
-        {
-            drawn += UploadAndDraw(_bakedList[b].Near.Opaque, nearestFirst: true);
-            if (!ReferenceEquals(_bakedList[b].Far, _bakedList[b].Near))
-            {
-                drawn += UploadAndDraw(_bakedList[b].Far.Opaque, nearestFirst: true);
-            }
+            _lit.Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, 0, _lightGrid);
+            drawn += DrawSolid(lampGroup: false);
+            withLamps.Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount, _lightGrid);
         }
 
         RasterStart.Now();
@@ -249,14 +247,17 @@ public sealed unsafe class SceneRenderer
         _bakedList.Add(sample);
         foreach (var lights in (ReadOnlySpan<int>)[0, 1])
         {
+            // With a lamp, solid instances in both groups: one drawn with the lamps, one without.
             for (var s = 0; s < 4; s++)
             {
-                AddInstance(_opaqueShapes[s], world, Vector4.One, 0f);
-                AddInstance(_translucentShapes[s], world, new Vector4(1f, 1f, 1f, 0.5f), 0f);
+                AddInstance(_opaqueShapes[s], world, Vector4.One, 0f, lampLit: false);
+                AddInstance(_opaqueShapes[s], world, Vector4.One, 0f, lampLit: lights > 0);
+                AddInstance(_translucentShapes[s], world, new Vector4(1f, 1f, 1f, 0.5f), 0f, lampLit: false);
             }
 
-            AddInstance(sample.Near.Opaque, world, Vector4.One, 0f);
-            AddInstance(sample.Near.Translucent, world, Vector4.One, 0f);
+            AddInstance(sample.Near.Opaque, world, Vector4.One, 0f, lampLit: false);
+            AddInstance(sample.Near.Opaque, world, Vector4.One, 0f, lampLit: lights > 0);
+            AddInstance(sample.Near.Translucent, world, Vector4.One, 0f, lampLit: false);
             _sight.Begin(null, eye, 0f);
             _sight.Add(parts, world, 0.5f);
             _lightGrid.Build(_lightPositions, lights);
@@ -308,6 +309,57 @@ public sealed unsafe class SceneRenderer
         _sight.Unload();
         _lit.Unload();
         _litWithLights.Unload();
+    }
+
+    /// <summary>
+    /// Draws the solid instances of every mesh: with <paramref name="lampGroup"/>, each mesh's instances sorted
+    /// (nearest first in each group) and uploaded, and those a lamp reaches drawn (all of them on a frame without
+    /// lamps); without it, the rest.
+    /// </summary>
+    private int DrawSolid(bool lampGroup)
+    {
+        var drawn = 0;
+        for (var s = 0; s < 4; s++)
+        {
+            drawn += DrawSolid(_opaqueShapes[s], lampGroup);
+        }
+
+        for (var b = 0; b < _bakedList.Count; b++)
+        {
+            drawn += DrawSolid(_bakedList[b].Near.Opaque, lampGroup);
+            if (!ReferenceEquals(_bakedList[b].Far, _bakedList[b].Near))
+            {
+                drawn += DrawSolid(_bakedList[b].Far.Opaque, lampGroup);
+            }
+        }
+
+        return drawn;
+    }
+
+    private int DrawSolid(InstancedMesh<InstanceData>? mesh, bool lampGroup)
+    {
+        if (mesh is null || mesh.Count == 0)
+        {
+            return 0;
+        }
+
+        if (lampGroup && _lightCount == 0)
+        {
+            return UploadAndDraw(mesh, nearestFirst: true);
+        }
+
+        if (lampGroup)
+        {
+            // Solid instances nearest first (in each group): what they hide is then rejected by the depth test before it is shaded.
+            mesh.SortByKey();
+            mesh.Upload();
+        }
+
+        var first = lampGroup ? 0 : mesh.FirstCount;
+        var count = lampGroup ? mesh.FirstCount : mesh.Count - mesh.FirstCount;
+        _triangles += (long)count * mesh.TriangleCount;
+        mesh.Draw(first, count);
+        return count;
     }
 
     private int UploadAndDraw(InstancedMesh<InstanceData>? mesh, bool nearestFirst = false)
@@ -442,7 +494,7 @@ public sealed unsafe class SceneRenderer
                 }
 
                 var target = ModelBaker.IsTranslucent(part) ? _translucentShapes[shape] : _opaqueShapes[shape];
-                AddInstance(target, matrix, ColorMath.ToVector(part.Color), part.Emissive ? 1f : 0f);
+                AddInstance(target, matrix, ColorMath.ToVector(part.Color), part.Emissive ? 1f : 0f, matrix.Translation, new Vector3(partRadius));
             }
         }
 
@@ -452,8 +504,8 @@ public sealed unsafe class SceneRenderer
             var chosen = _chosen[c];
             if (!_occlusion.Hides(chosen.Centre, chosen.HalfExtents))
             {
-                AddInstance(chosen.Version.Opaque, chosen.World, Vector4.One, 0f);
-                AddInstance(chosen.Version.Translucent, chosen.World, Vector4.One, 0f);
+                AddInstance(chosen.Version.Opaque, chosen.World, Vector4.One, 0f, chosen.Centre, chosen.HalfExtents);
+                AddInstance(chosen.Version.Translucent, chosen.World, Vector4.One, 0f, chosen.Centre, chosen.HalfExtents);
             }
         }
     }
@@ -648,14 +700,23 @@ public sealed unsafe class SceneRenderer
         _bakedList.Insert(at, baked);
     }
 
-    private void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive)
+    /// <param name="centre">The centre of a world box round the instance.</param>
+    /// <param name="half">That box's half extents.</param>
+    private void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive, Vector3 centre, Vector3 half)
+    {
+        // Glowing instances take no lamp light; the others go with the lamps only when one reaches them.
+        AddInstance(target, model, color, emissive, emissive < 0.5f && LampReach.Reaches(_lightPositions, _lightCount, centre, half));
+    }
+
+    /// <param name="lampLit">Whether the instance goes with those drawn with the lamps.</param>
+    private void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive, bool lampLit)
     {
         if (target is null)
         {
             return;
         }
 
-        ref var instance = ref target.Add(Vector3.DistanceSquared(model.Translation, _eye));
+        ref var instance = ref target.Add(Vector3.DistanceSquared(model.Translation, _eye), lampLit);
         instance.Model = model;
         instance.Color = color;
         instance.Params = new Vector4(emissive, 0f, 0f, 0f);
