@@ -20,6 +20,12 @@ public sealed unsafe class ShaderProgram
 
     public void Bind() => Rlgl.EnableShader(_shader.Id);
 
+    /// <summary>Draws what raylib has batched so far, then batches the next 2D shapes with this program until <see cref="EndBatch"/>.</summary>
+    public void BeginBatch() => Raylib.BeginShaderMode(_shader);
+
+    /// <summary>Draws the shapes batched since <see cref="BeginBatch"/> with this program and goes back to raylib's own.</summary>
+    public static void EndBatch() => Raylib.EndShaderMode();
+
     public static void SetMatrix(int location, Matrix4x4 rowVectorMatrix)
     {
         // rlgl writes its matrices column by column from raylib's layout, which is the transpose of ours.
@@ -29,6 +35,8 @@ public sealed unsafe class ShaderProgram
     public static void SetVector3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, GlConstants.UniformVec3, 1);
 
     public static void SetVector2(int location, Vector2 value) => Rlgl.SetUniform(location, &value, GlConstants.UniformVec2, 1);
+
+    public static void SetVector4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, GlConstants.UniformVec4, 1);
 
     public static void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, GlConstants.UniformFloat, 1);
 

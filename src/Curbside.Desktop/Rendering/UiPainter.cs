@@ -18,6 +18,8 @@ public sealed class UiPainter
     private readonly IconPainter _icons;
     private readonly VideoTextures _video = new();
     private readonly AdPainter _ads;
+    private readonly CardPainter _cards = new();
+    private readonly CardLayers _layers = new();
 
     public UiPainter(TextPainter text)
     {
@@ -114,6 +116,7 @@ public sealed class UiPainter
     {
         _video.Unload();
         _text.Unload();
+        _cards.Unload();
     }
 
     private void DrawWidget(GameObject go, Rectangle r, float scale, int width, int height, Button? owner)
@@ -160,32 +163,21 @@ public sealed class UiPainter
         }
     }
 
-    private static void DrawPanel(Panel panel, Rectangle r, float scale, int width, int height)
+    private void DrawPanel(Panel panel, Rectangle r, float scale, int width, int height)
     {
-        var color = ColorMath.ToRaylib(panel.Color);
-        if (color.A == 0)
-        {
-            return;
-        }
-
         var fullScreen = r.Width >= width - 1 && r.Height >= height - 1;
-        var roundness = fullScreen ? 0f : Roundness(panel.Roundness);
-        if (!fullScreen && color.A > 120)
-        {
-            var shadow = new Rectangle(r.X + (2f * scale), r.Y + (6f * scale), r.Width, r.Height);
-            Raylib.DrawRectangleRounded(shadow, roundness, 10, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.22f)));
-        }
-
-        Raylib.DrawRectangleRounded(r, roundness, 10, color);
+        _layers.Panel(r, Roundness(panel.Roundness), ColorMath.ToRaylib(panel.Color), scale, fullScreen);
+        _cards.Draw(_layers);
     }
 
-    private static void DrawButton(Panel panel, Button button, Rectangle r, float scale)
+    private void DrawButton(Panel panel, Button button, Rectangle r, float scale)
     {
         var color = ColorMath.ToRaylib(panel.Color);
         var roundness = Roundness(panel.Roundness);
         if (!button.Interactable)
         {
-            Raylib.DrawRectangleRounded(r, roundness, 10, ColorMath.Greyed(color));
+            _layers.Single(r, roundness, ColorMath.Greyed(color));
+            _cards.Draw(_layers);
             return;
         }
 
@@ -201,13 +193,8 @@ public sealed class UiPainter
             lip = 2f * scale;
         }
 
-        var under = new Rectangle(r.X, r.Y + lip, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(new Rectangle(r.X + scale, r.Y + lip + (3f * scale), r.Width, r.Height), roundness, 10, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.18f)));
-        Raylib.DrawRectangleRounded(under, roundness, 10, ColorMath.Shade(color, -0.32f));
-        Raylib.DrawRectangleRounded(r, roundness, 10, color);
-        // A soft light along the top edge.
-        var shine = new Rectangle(r.X + (r.Width * 0.04f), r.Y + (2f * scale), r.Width * 0.92f, r.Height * 0.42f);
-        Raylib.DrawRectangleRounded(shine, roundness, 10, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.07f)));
+        _layers.Button(r, roundness, color, scale, lip);
+        _cards.Draw(_layers);
         if (button.IsHovered)
         {
             Raylib.DrawRectangleRoundedLinesEx(r, roundness, 10, 2f * scale, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)140));
