@@ -60,7 +60,7 @@ public sealed class UiPainter
     }
 
     /// <summary>
-    /// Draws a panel, a rounded panel with its outline and a line of text into one pixel of the window, so that
+    /// Draws a panel, a rounded panel with its outline, a button's card and a line of text into one pixel of the window, so that
     /// software OpenGL has compiled the interface's code for this window before the first frame that shows it
     /// (the next frame's clear paints the pixel over).
     /// </summary>
@@ -73,6 +73,8 @@ public sealed class UiPainter
         Raylib.DrawRectangleRec(r, Raylib_cs.Color.White);
         Raylib.DrawRectangleRounded(r, 0.3f, 10, Raylib_cs.Color.White);
         Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 10, 2f, Raylib_cs.Color.White);
+        _layers.Button(r, 0.3f, Raylib_cs.Color.White, 1f, 5f);
+        _cards.Draw(_layers);
         _text.Draw("Go", r, 20f, TextAlign.Left, Raylib_cs.Color.White, shadow: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
