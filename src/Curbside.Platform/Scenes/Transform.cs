@@ -20,6 +20,9 @@ public sealed class Transform
     // alone drops the world positions only: the world rotations and scales down the tree stay as they were.
     private bool _worldKept;
     private bool _turnKept;
+
+    // The kept world pose is the world's own: at the origin, unturned and unscaled, bit for bit (a level's root).
+    private bool _atOrigin;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
@@ -128,7 +131,29 @@ public sealed class Transform
             return _worldPosition;
         }
 
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            var parent = Parent;
+            if (parent is null || (parent.AtOrigin && FloatBits.IsPlain(value)))
+            {
+                // Under a parent at the origin the inverse transform would give the same position back, bit for bit.
+                LocalPosition = value;
+            }
+            else
+            {
+                LocalPosition = parent.InverseTransformPoint(value);
+            }
+        }
+    }
+
+    /// <summary>The world pose is at the origin, unturned and unscaled, bit for bit.</summary>
+    private bool AtOrigin
+    {
+        get
+        {
+            KeepWorld();
+            return _atOrigin;
+        }
     }
 
     /// <summary>World rotation.</summary>
@@ -315,7 +340,11 @@ public sealed class Transform
         else
         {
             parent.KeepWorld();
-            _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+
+            // Under a parent at the origin the sum would give the local position back, bit for bit.
+            _worldPosition = parent._atOrigin && FloatBits.IsPlain(_localPosition)
+                ? _localPosition
+                : parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
             if (!_turnKept)
             {
                 _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
@@ -325,6 +354,8 @@ public sealed class Transform
 
         _worldKept = true;
         _turnKept = true;
+        _atOrigin = FloatBits.Same(_worldPosition, Vector3.Zero) && FloatBits.Same(_worldRotation, Quaternion.Identity)
+            && FloatBits.Same(_worldScale, Vector3.One);
     }
 
     /// <summary>Drops the kept world pose of this transform and of everything under it.</summary>

@@ -118,6 +118,35 @@ public sealed class TransformTests
         }
     }
 
+    /// <summary>Setting a world position stores, bit for bit, what the parent's inverse transform gives for it, and back.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 3.25f, 1f, -7.5f)]
+    [InlineData(0f, 0f, 0f, -0f, 0f, 1e-42f)]
+    [InlineData(0f, 0f, 0f, 3e38f, -0.1f, 0f)]
+    [InlineData(0f, 30f, 0f, 3.25f, 1f, -7.5f)]
+    [InlineData(2f, 0f, 0f, -0f, 5f, 1e-42f)]
+    [InlineData(0f, 0f, 1f, 3.25f, 1f, -7.5f)]
+    public void A_world_position_is_stored_as_the_parents_inverse_transform_gives_it(float parentX, float parentYaw, float parentScaleOff, float x, float y, float z)
+    {
+        using var bare = new BareEngine(_ => { });
+        var parent = bare.Engine.CreateObject("parent").Transform;
+        parent.LocalPosition = new Vector3(parentX, 0f, 0f);
+        parent.LocalRotation = parentYaw == 0f ? Quaternion.Identity : GameMath.Euler(0f, parentYaw, 0f);
+        parent.LocalScale = new Vector3(1f + parentScaleOff);
+        var child = bare.Engine.CreateObject("child", parent).Transform;
+        var world = new Vector3(x, y, z);
+
+        child.Position = world;
+
+        Assert.Equal(Bits(parent.InverseTransformPoint(world)), Bits(child.LocalPosition));
+
+        // And the other way: a local position's world position is the parent's transform of it.
+        child.LocalPosition = world;
+        Assert.Equal(Bits(parent.TransformPoint(world)), Bits(child.Position));
+    }
+
+    private static IEnumerable<int> Bits(Vector3 v) => Floats(v).Select(BitConverter.SingleToInt32Bits);
+
     private static Transform[] Chain(Engine engine)
     {
         var root = engine.CreateObject("root").Transform;
