@@ -35,8 +35,8 @@ public sealed class KeyboardFocus
     /// <summary>Whether this frame's Enter went to the focused button (the buttons bound to Enter then do not also take it).</summary>
     internal bool TakesKey(string key) => _confirmTaken && key == Confirm;
 
-    /// <summary>Moves the focus and clicks with this frame's keys.</summary>
-    internal void Process(InputState input, IReadOnlyList<UiRect> drawList, int floor, RectangleF canvas)
+    /// <summary>Moves the focus and clicks with this frame's keys (<paramref name="drawList"/> as the list itself: it is read every frame).</summary>
+    internal void Process(InputState input, List<UiRect> drawList, int floor, RectangleF canvas)
     {
         _confirmTaken = false;
         Collect(drawList, floor, canvas);
@@ -87,7 +87,7 @@ public sealed class KeyboardFocus
         }
     }
 
-    private void Collect(IReadOnlyList<UiRect> drawList, int floor, RectangleF canvas)
+    private void Collect(List<UiRect> drawList, int floor, RectangleF canvas)
     {
         _candidates.Clear();
         var first = floor;
@@ -207,7 +207,7 @@ public sealed class KeyboardFocus
     {
         for (var t = node; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+            if (t.GameObject.HasCanvas && t.GameObject.GetComponent<Canvas>() is { } canvas)
             {
                 return canvas.KeyboardNavigation;
             }
