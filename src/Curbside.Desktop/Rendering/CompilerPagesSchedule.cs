@@ -34,6 +34,7 @@ public sealed class CompilerPagesSchedule
     private void Release()
     {
         CompilerCodePages.Release();
+        NativeHeap.Trim();
         Volatile.Write(ref _residentAfterRelease, ResidentMemory.Bytes());
     }
 }
