@@ -108,7 +108,7 @@ public sealed unsafe class SceneRenderer
         if (camera is null || width <= 0 || height <= 0 || engine.Ui.GameSuspended)
         {
             ScreenClear.Clear(skyHorizon);
-            Raylib.DrawRectangleGradientV(0, 0, width, height, skyTop, skyHorizon);
+            SkyPainter.DrawPlain(skyTop, skyHorizon, width, height);
             LastInstanceCount = 0;
             LastTriangleCount = 0;
             return;

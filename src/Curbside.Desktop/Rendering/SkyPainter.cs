@@ -23,11 +23,44 @@ public static class SkyPainter
         var span = height * 0.85f;
         var gradientTop = horizonY - span;
         ScreenClear.Clear(horizon);
+        var opaque = BeginOpaque(top, horizon);
         if (gradientTop > 0f)
         {
             Raylib.DrawRectangle(0, 0, width, (int)gradientTop + 1, top);
         }
 
         Raylib.DrawRectangleGradientV(0, (int)gradientTop, width, (int)span + 1, top, horizon);
+        EndOpaque(opaque);
+    }
+
+    /// <summary>A vertical gradient over the whole window (the frames without a camera).</summary>
+    public static void DrawPlain(Raylib_cs.Color top, Raylib_cs.Color horizon, int width, int height)
+    {
+        var opaque = BeginOpaque(top, horizon);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+        EndOpaque(opaque);
+    }
+
+    // An opaque sky replaces what is under it: drawn without blending, software OpenGL writes its pixels without
+    // reading them first, and the picture is the same.
+    private static bool BeginOpaque(Raylib_cs.Color top, Raylib_cs.Color horizon)
+    {
+        if (top.A != 255 || horizon.A != 255)
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        return true;
+    }
+
+    private static void EndOpaque(bool opaque)
+    {
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 }
