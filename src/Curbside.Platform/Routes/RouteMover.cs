@@ -33,11 +33,6 @@ public sealed class RouteMover : Behaviour
     private int _headingParentVersion;
     private Quaternion _headingLocal;
 
-    // Whether the parent stood at the world's origin, unturned and unscaled (a level's root), as of its world version.
-    private Transform? _originParent;
-    private int _originParentVersion;
-    private bool _parentAtOrigin;
-
     /// <summary>World units per second along the route.</summary>
     public float Speed { get; set; } = 10f;
 
@@ -194,49 +189,15 @@ public sealed class RouteMover : Behaviour
         _movementRoute!.Evaluate(t * _movementSpeed, ref _sampleHint, out var position, out var tangent);
         position.Y += HeightOffset;
         var transform = Transform;
-        if (ParentAtOrigin(transform.Parent) && Plain(position))
-        {
-            // The parent's inverse transform would give the same position back, bit for bit.
-            transform.LocalPosition = position;
-        }
-        else
-        {
-            transform.Position = position;
-        }
-
+        transform.Position = position;
         transform.LocalRotation = LocalHeading(transform, tangent);
     }
-
-    /// <summary>Whether <paramref name="parent"/> stands at the world's origin, unturned and unscaled, bit for bit.</summary>
-    private bool ParentAtOrigin(Transform? parent)
-    {
-        if (parent is null)
-        {
-            return false;
-        }
-
-        if (parent != _originParent || parent.WorldVersion != _originParentVersion)
-        {
-            _parentAtOrigin = SameBits(parent.Position, Vector3.Zero) && SameBits(parent.LossyScale, Vector3.One) &&
-                SameBits(parent.Rotation, Quaternion.Identity);
-            _originParent = parent;
-            _originParentVersion = parent.WorldVersion;
-        }
-
-        return _parentAtOrigin;
-    }
-
-    // Finite and no negative zero: the values that an unturned, unscaled transform at the origin carries over unchanged
-    // (adding the zero terms of its rotation to a negative zero would make it a positive one).
-    private static bool Plain(Vector3 v) => Plain(v.X) && Plain(v.Y) && Plain(v.Z);
-
-    private static bool Plain(float x) => float.IsFinite(x) && !SameBits(x, -0f);
 
     /// <summary>What setting the world rotation to face along <paramref name="tangent"/> would store as the local rotation.</summary>
     private Quaternion LocalHeading(Transform transform, Vector3 tangent)
     {
         var parent = transform.Parent;
-        if (!_headingKept || !SameBits(tangent, _headingTangent) || parent != _headingParent ||
+        if (!_headingKept || !FloatBits.Same(tangent, _headingTangent) || parent != _headingParent ||
             (parent is not null && parent.WorldVersion != _headingParentVersion))
         {
             _headingLocal = transform.LocalRotationFor(GameMath.LookRotation(tangent, Vector3.UnitY));
@@ -248,11 +209,4 @@ public sealed class RouteMover : Behaviour
 
         return _headingLocal;
     }
-
-    // Equal as stored: a zero's sign or a NaN's bits could change what is worked out from them.
-    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
-
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }
