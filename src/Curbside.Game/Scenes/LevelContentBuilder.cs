@@ -134,8 +134,8 @@ public static class LevelContentBuilder
 
     private static void BuildMarker(Engine engine, Transform root, StopData stop, Vector3 position)
     {
-        var color = stop.Kind == StopKind.Pickup ? MarkerModels.PickupColor : MarkerModels.DropoffColor;
-        var marker = ModelFactory.Create(engine, "Marker" + stop.Kind + stop.Set, root, MarkerModels.ZoneArrowKind, MarkerModels.ZoneArrow(color), Vector3.Zero);
+        var pickup = stop.Kind == StopKind.Pickup;
+        var marker = ModelFactory.CreateShared(engine, "Marker" + stop.Kind + stop.Set, root, ArrowKind(pickup), ArrowParts(pickup), Vector3.Zero);
         marker.Tag = MarkerTag(stop);
         marker.Transform.Position = position;
         marker.AddComponent<IdleMotion>();
@@ -146,6 +146,8 @@ public static class LevelContentBuilder
     {
         PadParts(pickup: true);
         PadParts(pickup: false);
+        ArrowParts(pickup: true);
+        ArrowParts(pickup: false);
         CashParts();
         foreach (var level in levels)
         {
@@ -166,6 +168,12 @@ public static class LevelContentBuilder
 
     private static IReadOnlyList<ModelPart> PadParts(bool pickup) =>
         SharedParts.Get(PadKind(pickup), pickup, static p => p ? MarkerModels.PickupPad(StopLayout.ZoneSize.X) : MarkerModels.DropoffPad(StopLayout.ZoneSize.X));
+
+    // The two arrows are kinds of their own: a baked kind keeps the colours of the parts it was baked from.
+    private static string ArrowKind(bool pickup) => pickup ? MarkerModels.PickupArrowKind : MarkerModels.DropoffArrowKind;
+
+    private static IReadOnlyList<ModelPart> ArrowParts(bool pickup) =>
+        SharedParts.Get(ArrowKind(pickup), pickup, static p => MarkerModels.ZoneArrow(p ? MarkerModels.PickupColor : MarkerModels.DropoffColor));
 
     private static IReadOnlyList<ModelPart> CashParts() => SharedParts.Get(MarkerModels.CashKind, 0, static _ => MarkerModels.Cash());
 

@@ -22,8 +22,8 @@ public sealed class GameplayModelsTests
         var kinds = 0;
         foreach (var model in game.Engine.FindAll<ModelRenderer>(includeInactive: true))
         {
-            // The hills' shapes come from the town's random choices, and the zone arrows of one kind differ in colour.
-            if (model.Kind.Length == 0 || model.Kind.StartsWith("hill-", StringComparison.Ordinal) || model.Kind == MarkerModels.ZoneArrowKind)
+            // The hills' shapes come from the town's random choices.
+            if (model.Kind.Length == 0 || model.Kind.StartsWith("hill-", StringComparison.Ordinal))
             {
                 continue;
             }
@@ -34,5 +34,31 @@ public sealed class GameplayModelsTests
         }
 
         Assert.True(kinds > 150, kinds + " kinds");
+    }
+
+    [Fact]
+    public void Models_of_one_kind_show_the_same_parts_on_every_level()
+    {
+        // A kind is baked once from the first model met, so a second model of the kind with other parts (another
+        // colour, say) would be drawn with the first one's.
+        using var game = new GameFixture();
+        for (var level = 1; level <= 30; level++)
+        {
+            MenuManager.CurrentLevel = level - 1;
+            game.LoadScene(2);
+            var first = new Dictionary<string, IReadOnlyList<ModelPart>>(StringComparer.Ordinal);
+            foreach (var model in game.Engine.FindAll<ModelRenderer>(includeInactive: true))
+            {
+                if (model.Kind.Length == 0)
+                {
+                    continue;
+                }
+
+                if (!first.TryAdd(model.Kind, model.Parts))
+                {
+                    Assert.True(first[model.Kind].SequenceEqual(model.Parts), "level " + level + ": kind " + model.Kind + " shows other parts on " + model.GameObject.Name);
+                }
+            }
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Curbside.Game.Scenes.Models;
 /// Makes the parts of the gameplay scene's shared model kinds ahead of its first build, once, on a worker thread (the
 /// start-up asks for it while the loading screen shows): the first level load then only places objects, and a renderer
 /// can make the meshes of every kind in <see cref="SharedParts"/> before the scene exists. Kinds whose parts depend on
-/// the town's random choices (the hills) or that differ from model to model (the zone arrows) are made by the build as before.
+/// the town's random choices (the hills) are made by the build as before.
 /// </summary>
 public static class GameplayModels
 {

@@ -11,7 +11,8 @@ public static class MarkerModels
 {
     public const string PickupPadKind = "pickup-pad";
     public const string DropoffPadKind = "dropoff-pad";
-    public const string ZoneArrowKind = "zone-arrow";
+    public const string PickupArrowKind = "pickup-arrow";
+    public const string DropoffArrowKind = "dropoff-arrow";
     public const string CashKind = "cash";
     public const string CrossingCueKind = "crossing-cue";
 
