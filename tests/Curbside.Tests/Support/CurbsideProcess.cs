@@ -34,7 +34,10 @@ public static class CurbsideProcess
         for (var attempt = 0; attempt < 4; attempt++)
         {
             var display = Random.Shared.Next(1000, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var args = new[] { "-n", display, "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Dll() }.Concat(gameArgs);
+            // The server's cookie goes in a folder of ours: left to itself, xvfb-run makes a temporary folder and
+            // ends with exit code 5, the game's own code lost, when it cannot remove that folder again.
+            using var auth = new TempFolder();
+            var args = new[] { "-n", display, "-f", Path.Combine(auth.Path, "Xauthority"), "-s", "-screen 0 1280x720x24", BuiltProgram.DotnetHost(), Dll() }.Concat(gameArgs);
             result = await Run(VirtualDisplayFactAttribute.XvfbRun!, args, environment: environment);
             // raylib writes its own warnings (a display that could not be opened) to standard output.
             var lostServer = result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
