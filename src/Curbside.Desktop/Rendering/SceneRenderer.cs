@@ -493,8 +493,15 @@ public sealed unsafe class SceneRenderer
                     continue;
                 }
 
-                var target = ModelBaker.IsTranslucent(part) ? _translucentShapes[shape] : _opaqueShapes[shape];
-                AddInstance(target, matrix, ColorMath.ToVector(part.Color), part.Emissive ? 1f : 0f, matrix.Translation, new Vector3(partRadius));
+                var emissive = part.Emissive ? 1f : 0f;
+                if (ModelBaker.IsTranslucent(part))
+                {
+                    AddInstance(_translucentShapes[shape], matrix, ColorMath.ToVector(part.Color), emissive, lampLit: false);
+                }
+                else
+                {
+                    AddSolid(_opaqueShapes[shape], matrix, ColorMath.ToVector(part.Color), emissive, matrix.Translation, new Vector3(partRadius));
+                }
             }
         }
 
@@ -504,8 +511,8 @@ public sealed unsafe class SceneRenderer
             var chosen = _chosen[c];
             if (!_occlusion.Hides(chosen.Centre, chosen.HalfExtents))
             {
-                AddInstance(chosen.Version.Opaque, chosen.World, Vector4.One, 0f, chosen.Centre, chosen.HalfExtents);
-                AddInstance(chosen.Version.Translucent, chosen.World, Vector4.One, 0f, chosen.Centre, chosen.HalfExtents);
+                AddSolid(chosen.Version.Opaque, chosen.World, Vector4.One, 0f, chosen.Centre, chosen.HalfExtents);
+                AddInstance(chosen.Version.Translucent, chosen.World, Vector4.One, 0f, lampLit: false);
             }
         }
     }
@@ -700,15 +707,21 @@ public sealed unsafe class SceneRenderer
         _bakedList.Insert(at, baked);
     }
 
+    /// <summary>
+    /// A solid instance, in the group drawn with the lamps only when one reaches it (glowing ones take no lamp light).
+    /// See-through instances are all drawn with the lamps, so they are added without the test.
+    /// </summary>
     /// <param name="centre">The centre of a world box round the instance.</param>
     /// <param name="half">That box's half extents.</param>
-    private void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive, Vector3 centre, Vector3 half)
+    private void AddSolid(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive, Vector3 centre, Vector3 half)
     {
-        // Glowing instances take no lamp light; the others go with the lamps only when one reaches them.
-        AddInstance(target, model, color, emissive, emissive < 0.5f && LampReach.Reaches(_lightPositions, _lightCount, centre, half));
+        if (target is not null)
+        {
+            AddInstance(target, model, color, emissive, emissive < 0.5f && LampReach.Reaches(_lightPositions, _lightCount, centre, half));
+        }
     }
 
-    /// <param name="lampLit">Whether the instance goes with those drawn with the lamps.</param>
+    /// <param name="lampLit">Whether the instance goes with those drawn with the lamps (used by solid meshes only).</param>
     private void AddInstance(InstancedMesh<InstanceData>? target, in Matrix4x4 model, Vector4 color, float emissive, bool lampLit)
     {
         if (target is null)

@@ -392,6 +392,5 @@ public sealed class Transform
         }
     }
 
-
     internal IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
 }
