@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Curbside.Game.Content;
+using Curbside.Game.Foundation;
 using Curbside.Platform.Services;
 
 namespace Curbside.Desktop;
@@ -124,25 +124,13 @@ public static class Program
             return BadInput("--monkey plays the game itself; it cannot be used with --autoplay, --keys or --soak.");
         }
 
+        // The content files always hold this many levels and cars (a file with another number is a bad content
+        // file), so the numbers are checked without waiting for the files, which are still being read: the window
+        // opens meanwhile, and a bad file is said by the start-up as for any run.
         var levelNumber = given.Level;
-        if (given.LevelGiven)
+        if (given.LevelGiven && (levelNumber < 1 || levelNumber > GameCounts.Levels))
         {
-            // The levels are those of the content files.
-            GameContent content;
-            try
-            {
-                ContentPreload.Finish();
-                content = GameContent.Current ??= ContentLoader.Load(ContentLocator.Find());
-            }
-            catch (ContentException ex)
-            {
-                return BadInput("bad content file " + ex.Message);
-            }
-
-            if (levelNumber < 1 || levelNumber > content.Levels.Count)
-            {
-                return BadInput("--level must be 1 to " + content.Levels.Count + ", not " + levelNumber + ".");
-            }
+            return BadInput("--level must be 1 to " + GameCounts.Levels + ", not " + levelNumber + ".");
         }
 
         if ((given.Car is not null || given.OneLevel) && !given.LevelGiven)
@@ -151,9 +139,9 @@ public static class Program
         }
 
         var carIndex = given.Car;
-        if (carIndex is { } c && (c < 0 || c > GameContent.Current!.Cars.Count - 1))
+        if (carIndex is { } c && (c < 0 || c > GameCounts.LastCar))
         {
-            return BadInput("--car must be 0 to " + (GameContent.Current!.Cars.Count - 1) + ", not " + c + ".");
+            return BadInput("--car must be 0 to " + GameCounts.LastCar + ", not " + c + ".");
         }
 
         var soakLevels = given.Soak;

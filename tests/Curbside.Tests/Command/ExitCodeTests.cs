@@ -29,6 +29,7 @@ public sealed class ExitCodeTests
         { "--push-after below 0", 2, "--push-after" },
         { "--ad-fill not a number", 2, "--ad-fill" },
         { "--car beyond the last car", 2, "--car" },
+        { "--level beyond the last level", 2, "--level" },
         { "--one-level without --level", 2, "--one-level" },
     };
 
@@ -59,6 +60,7 @@ public sealed class ExitCodeTests
                 () => File.CreateSymbolicLink(Path.Combine(data, "curbside.log"), "/dev/full")),
             "--ad-fill above 1" => ["--headless", "--frames", "30", "--data-dir", data, "--ad-fill", "1.5"],
             "--car beyond the last car" => ["--headless", "--frames", "30", "--data-dir", data, "--level", "1", "--car", "4"],
+            "--level beyond the last level" => ["--headless", "--frames", "30", "--data-dir", data, "--level", "31"],
             "--one-level without --level" => ["--headless", "--frames", "30", "--data-dir", data, "--one-level"],
             "--ad-latency below 0" => ["--headless", "--frames", "30", "--data-dir", data, "--ad-latency", "-1"],
             "--messaging-status unknown" => ["--headless", "--frames", "30", "--data-dir", data, "--messaging-status", "sunny"],
