@@ -376,10 +376,11 @@ public sealed unsafe class AudioOutput : IDisposable
         if (!_wavs.TryGetValue(clip, out var wav))
         {
             // raylib streams a WAV from memory in place, so the bytes stay in native memory for the whole run.
-            var bytes = WavEncoder.Encode(samples, Synth.SampleRate);
-            var data = Marshal.AllocHGlobal(bytes.Length);
-            Marshal.Copy(bytes, 0, data, bytes.Length);
-            wav = (data, bytes.Length);
+            // Written there directly: a managed copy of the music's megabytes would stay in the large-object heap.
+            var size = WavEncoder.Size(samples.Length);
+            var data = Marshal.AllocHGlobal(size);
+            WavEncoder.Encode(samples, Synth.SampleRate, new Span<byte>((void*)data, size));
+            wav = (data, size);
             _wavs.Add(clip, wav);
         }
 

@@ -35,7 +35,7 @@ public static class ClipLibrary
     /// <summary>Every clip by name, as mono 16-bit samples at <see cref="Synth.SampleRate"/> (made in parallel, each with its own synthesiser).</summary>
     public static Dictionary<string, short[]> Build()
     {
-        var makers = new (string Name, Func<Synth, float[]> Make)[]
+        var makers = new (string Name, Func<Synth, SampleBuffer> Make)[]
         {
             ("engine", Engine),
             ("crash", Crash),
@@ -53,13 +53,13 @@ public static class ClipLibrary
         var made = new short[makers.Length][];
         Parallel.For(0, makers.Length, i =>
         {
-            var buffer = makers[i].Make(new Synth());
+            using var buffer = makers[i].Make(new Synth());
             if (!Loops(makers[i].Name))
             {
                 Synth.FadeOut(buffer, 0.01f);
             }
 
-            made[i] = Synth.ToPcm(buffer);
+            made[i] = Synth.ToPcm(buffer.Samples);
         });
         var clips = new Dictionary<string, short[]>(StringComparer.Ordinal);
         for (var i = 0; i < makers.Length; i++)
@@ -71,7 +71,7 @@ public static class ClipLibrary
     }
 
     /// <summary>A one-second loop: a low, throbbing four-cylinder hum.</summary>
-    private static float[] Engine(Synth synth)
+    private static SampleBuffer Engine(Synth synth)
     {
         var buffer = Synth.Buffer(1f);
         for (var k = 0; k < buffer.Length; k++)
@@ -92,7 +92,7 @@ public static class ClipLibrary
         return buffer;
     }
 
-    private static float[] Crash(Synth synth)
+    private static SampleBuffer Crash(Synth synth)
     {
         var buffer = Synth.Buffer(1f);
         synth.Noise(buffer, 0f, 0.9f, 0.8f, 0.45f, 6f);
@@ -108,7 +108,7 @@ public static class ClipLibrary
         return buffer;
     }
 
-    private static float[] Door(Synth synth)
+    private static SampleBuffer Door(Synth synth)
     {
         var buffer = Synth.Buffer(0.4f);
         synth.Noise(buffer, 0f, 0.03f, 0.5f, 0.2f, 60f);
@@ -119,7 +119,7 @@ public static class ClipLibrary
         return buffer;
     }
 
-    private static float[] Bell(Synth synth, int note)
+    private static SampleBuffer Bell(Synth synth, int note)
     {
         var buffer = Synth.Buffer(0.7f);
         var f = Synth.Midi(note);
@@ -131,7 +131,7 @@ public static class ClipLibrary
         return buffer;
     }
 
-    private static float[] Win(Synth synth)
+    private static SampleBuffer Win(Synth synth)
     {
         var buffer = Synth.Buffer(1.8f);
         var notes = new[] { 72, 76, 79, 84 };
@@ -158,7 +158,7 @@ public static class ClipLibrary
         return buffer;
     }
 
-    private static float[] Lose(Synth synth)
+    private static SampleBuffer Lose(Synth synth)
     {
         var buffer = Synth.Buffer(1.7f);
         var notes = new[] { 67, 66, 65 };
@@ -176,7 +176,7 @@ public static class ClipLibrary
         return buffer;
     }
 
-    private static float[] Click(Synth synth)
+    private static SampleBuffer Click(Synth synth)
     {
         var buffer = Synth.Buffer(0.06f);
         synth.Tone(buffer, 0f, 0.05f, 1500f, 1100f, 0.6f, Waveform.Sine, 0.0005f, 90f);

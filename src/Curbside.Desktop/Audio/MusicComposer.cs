@@ -3,7 +3,7 @@ namespace Curbside.Desktop.Audio;
 /// <summary>Renders a <see cref="MusicTrack"/> into a seamless loop: lead, arpeggio, bass and drums.</summary>
 public static class MusicComposer
 {
-    public static float[] Render(MusicTrack track, Synth synth)
+    public static SampleBuffer Render(MusicTrack track, Synth synth)
     {
         var beat = 60f / track.Tempo;
         var eighth = beat / 2f;
@@ -44,7 +44,7 @@ public static class MusicComposer
         return buffer;
     }
 
-    private static void Drums(float[] buffer, Synth synth, float barStart, float beat, bool driving)
+    private static void Drums(Span<float> buffer, Synth synth, float barStart, float beat, bool driving)
     {
         for (var q = 0; q < 4; q++)
         {
@@ -68,7 +68,7 @@ public static class MusicComposer
         }
     }
 
-    private static void Lead(float[] buffer, Synth synth, MusicTrack track, float eighth)
+    private static void Lead(Span<float> buffer, Synth synth, MusicTrack track, float eighth)
     {
         var tokens = track.Lead.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var loop = buffer.Length / (float)Synth.SampleRate;

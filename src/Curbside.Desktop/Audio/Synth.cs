@@ -1,7 +1,7 @@
 namespace Curbside.Desktop.Audio;
 
 /// <summary>
-/// A tiny additive synthesiser writing into float buffers at <see cref="SampleRate"/>: tones with an
+/// A tiny additive synthesiser writing into float samples at <see cref="SampleRate"/>: tones with an
 /// attack-decay envelope, pitch sweeps and noise. With <c>wrap</c> set, what runs past the end comes
 /// back at the start, so a looping clip has no seam.
 /// </summary>
@@ -11,7 +11,7 @@ public sealed class Synth
 
     private uint _noise = 0x1234567u;
 
-    public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * SampleRate))];
+    public static SampleBuffer Buffer(float seconds) => new(Math.Max(1, (int)(seconds * SampleRate)));
 
     public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
@@ -19,7 +19,7 @@ public sealed class Synth
     /// Adds a tone from <paramref name="start"/> seconds for <paramref name="length"/> seconds, sweeping from
     /// <paramref name="freq"/> to <paramref name="endFreq"/>, with a linear attack and an exponential decay.
     /// </summary>
-    public void Tone(float[] buffer, float start, float length, float freq, float endFreq, float amplitude, Waveform wave, float attack = 0.005f, float decay = 4f, float release = 0.02f, bool wrap = false, float vibrato = 0f)
+    public void Tone(Span<float> buffer, float start, float length, float freq, float endFreq, float amplitude, Waveform wave, float attack = 0.005f, float decay = 4f, float release = 0.02f, bool wrap = false, float vibrato = 0f)
     {
         var first = (int)(start * SampleRate);
         var count = (int)(length * SampleRate);
@@ -69,7 +69,7 @@ public sealed class Synth
     }
 
     /// <summary>Adds noise, low-passed by <paramref name="smoothing"/> (0 bright … 0.95 dull), with an exponential decay.</summary>
-    public void Noise(float[] buffer, float start, float length, float amplitude, float smoothing, float decay, bool wrap = false)
+    public void Noise(Span<float> buffer, float start, float length, float amplitude, float smoothing, float decay, bool wrap = false)
     {
         var first = (int)(start * SampleRate);
         var count = (int)(length * SampleRate);
@@ -94,7 +94,7 @@ public sealed class Synth
     }
 
     /// <summary>Scales the buffer so its loudest sample reaches <paramref name="peak"/>.</summary>
-    public static void Normalize(float[] buffer, float peak)
+    public static void Normalize(Span<float> buffer, float peak)
     {
         var max = 1e-6f;
         foreach (var v in buffer)
@@ -110,7 +110,7 @@ public sealed class Synth
     }
 
     /// <summary>Fades the last <paramref name="seconds"/> to silence, so a one-shot ends without a click.</summary>
-    public static void FadeOut(float[] buffer, float seconds)
+    public static void FadeOut(Span<float> buffer, float seconds)
     {
         var count = Math.Min(buffer.Length, (int)(seconds * SampleRate));
         for (var i = 0; i < count; i++)
@@ -119,7 +119,7 @@ public sealed class Synth
         }
     }
 
-    public static short[] ToPcm(float[] buffer)
+    public static short[] ToPcm(ReadOnlySpan<float> buffer)
     {
         var pcm = new short[buffer.Length];
         for (var i = 0; i < buffer.Length; i++)

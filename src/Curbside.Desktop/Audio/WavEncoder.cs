@@ -5,11 +5,19 @@ namespace Curbside.Desktop.Audio;
 /// <summary>Wraps mono 16-bit samples in a WAV file image, which raylib can stream as music from memory.</summary>
 public static class WavEncoder
 {
-    public static byte[] Encode(short[] samples, int sampleRate)
+    /// <summary>The bytes of the file image of <paramref name="sampleCount"/> samples.</summary>
+    public static int Size(int sampleCount) => 44 + (sampleCount * 2);
+
+    /// <summary>Writes the file image into <paramref name="destination"/>, <see cref="Size"/> bytes long (native memory, for raylib to keep).</summary>
+    public static void Encode(ReadOnlySpan<short> samples, int sampleRate, Span<byte> destination)
     {
         var dataBytes = samples.Length * 2;
-        var wav = new byte[44 + dataBytes];
-        var s = wav.AsSpan();
+        if (destination.Length != Size(samples.Length))
+        {
+            throw new ArgumentException("The destination is not the size of the file image", nameof(destination));
+        }
+
+        var s = destination;
         "RIFF"u8.CopyTo(s);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(s[8..]);
@@ -27,7 +35,5 @@ public static class WavEncoder
         {
             BinaryPrimitives.WriteInt16LittleEndian(s[(44 + (i * 2))..], samples[i]);
         }
-
-        return wav;
     }
 }

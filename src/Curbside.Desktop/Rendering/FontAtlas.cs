@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Curbside.Platform.Logging;
 using Raylib_cs;
 
@@ -53,10 +54,13 @@ public sealed unsafe class FontAtlas
             return null;
         }
 
-        byte[] file;
+        // The file (a few megabytes) is read into native memory and freed once rasterised: as a managed array it
+        // would stay in the collector's large-object heap, unused but resident, for the rest of the run.
+        byte* file;
+        int length;
         try
         {
-            file = File.ReadAllBytes(path);
+            file = ReadNative(path, out length);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -66,10 +70,16 @@ public sealed unsafe class FontAtlas
 
         var codepoints = Codepoints();
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* points = codepoints)
+        try
         {
-            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Default);
+            fixed (int* points = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(file, length, BaseSize, points, codepoints.Length, FontType.Default);
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(file);
         }
 
         if (glyphs == null)
@@ -119,6 +129,41 @@ public sealed unsafe class FontAtlas
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         return font;
+    }
+
+    /// <summary>The whole file in native memory (free it with <see cref="NativeMemory.Free"/>).</summary>
+    private static byte* ReadNative(string path, out int length)
+    {
+        using var handle = File.OpenHandle(path);
+        var size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue)
+        {
+            throw new IOException("The file is too large for a font");
+        }
+
+        length = (int)size;
+        var data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+        try
+        {
+            var read = 0;
+            while (read < length)
+            {
+                var n = RandomAccess.Read(handle, new Span<byte>(data + read, length - read), read);
+                if (n == 0)
+                {
+                    throw new IOException("The file ended early");
+                }
+
+                read += n;
+            }
+        }
+        catch
+        {
+            NativeMemory.Free(data);
+            throw;
+        }
+
+        return data;
     }
 
     private static int[] Codepoints()

@@ -5,7 +5,8 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// A mesh on the GPU with a per-instance vertex buffer attached to its vertex array: fill it with
 /// <see cref="Add"/>, upload once a frame and draw every instance in one call. The instance array and the
-/// GPU buffer only grow. Instances can be put in two groups, the first drawn apart from the rest (with
+/// GPU buffer only grow, from the room given at construction (none: both are made by the first
+/// <see cref="Reserve"/>, so a mesh made ahead that no scene draws costs neither). Instances can be put in two groups, the first drawn apart from the rest (with
 /// another shader), each group in the order of its keys. The mesh's own vertex arrays are freed once it is on the GPU: software OpenGL keeps
 /// a copy of every buffer, and nothing reads them again.
 /// </summary>
@@ -14,18 +15,27 @@ public sealed unsafe class InstancedMesh<T>
 {
     private readonly Mesh _mesh;
     private readonly bool _indexed;
-    private T[] _data = new T[32];
-    private float[] _keys = new float[32];
+    /// <summary>The room a mesh starts with unless told otherwise.</summary>
+    public const int DefaultRoom = 32;
+
+    private T[] _data;
+    private float[] _keys;
     private uint _buffer;
     private int _capacity;
     private int _firstAttached;
 
     /// <param name="mesh">A mesh already uploaded to the GPU; its vertex arrays are freed here.</param>
-    public InstancedMesh(Mesh mesh)
+    /// <param name="room">Instances there is room for from the start (0: none until <see cref="Reserve"/>).</param>
+    public InstancedMesh(Mesh mesh, int room = DefaultRoom)
     {
         _indexed = mesh.Indices != null;
         _mesh = ReleaseCpuCopy(mesh);
-        Allocate(32);
+        _data = room > 0 ? new T[room] : [];
+        _keys = room > 0 ? new float[room] : [];
+        if (room > 0)
+        {
+            Allocate(room);
+        }
     }
 
     public int Count { get; private set; }
@@ -66,7 +76,7 @@ public sealed unsafe class InstancedMesh<T>
     {
         if (Count == _data.Length)
         {
-            Array.Resize(ref _data, _data.Length * 2);
+            Array.Resize(ref _data, Math.Max(4, _data.Length * 2));
             Array.Resize(ref _keys, _data.Length);
         }
 

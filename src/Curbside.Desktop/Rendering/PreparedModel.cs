@@ -84,6 +84,7 @@ public sealed class PreparedModel
         }
 
         Raylib.UploadMesh(ref mesh, false);
-        return new InstancedMesh<InstanceData>(mesh);
+        // Most kinds made ahead belong to other levels than the one played: a scene's load reserves room for its own.
+        return new InstancedMesh<InstanceData>(mesh, room: 0);
     }
 }
