@@ -91,6 +91,12 @@ public static class WindowHost
         var stats = new FrameStats();
         // Only a benchmark run counts fragments: the queries cost the rasteriser a little, and other runs nothing.
         stats.Fragments = options.Benchmark ? OpenFragmentCounter(engine) : null;
+        // A benchmark run keeps a row a frame, made room for now (frames past it are not kept).
+        var frameLog = options.Benchmark ? new FrameLog(options.Frames > 0 ? options.Frames : FrameLogRowsWithoutFrameCount) : null;
+        if (frameLog is not null && stats.Fragments is { } counted)
+        {
+            counted.Sink = (row, sample) => frameLog.SetFragments(row, sample.Shaded3d + sample.ShadedUi, sample.HasInvocations ? sample.Invocations3d + sample.InvocationsUi : -1);
+        }
         // A frame compiles the programs' code for each state on first use: warmed up once, in one pixel, with the
         // fragment queries running as in a frame (they change that code).
         var warmedUp = false;
@@ -133,6 +139,7 @@ public static class WindowHost
                 BeforeFrame = () =>
                 {
                     stats.Begin();
+                    frameLog?.Begin();
                     stats.BeginHostWork();
                     input.Feed();
                     windowSettings.Apply();
@@ -166,7 +173,7 @@ public static class WindowHost
                         WarmUp();
                     }
 
-                    DrawFrame(engine, renderer, ui, stats);
+                    var covering = DrawFrame(engine, renderer, ui, stats);
                     windowSettings.DrawFrameRate(Raylib.GetScreenHeight());
                     SaveRequestedPicture(engine);
                     Raylib.EndDrawing();
@@ -175,8 +182,27 @@ public static class WindowHost
                     stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount, PlayedLevel(engine));
                     stats.EndFrame();
                     var inPlay = PlayedLevel(engine) > 0 && renderer.LastInstanceCount > 0;
-                    stats.Fragments?.EndFrame(inPlay);
+                    stats.Fragments?.EndFrame(inPlay, frameLog?.Next ?? -1);
                     frameTimes.Mark(engine.Scenes.LoadCount, engine.Scenes.LoadedIndex, engine.Scenes.LastLoadStarted, inPlay);
+                    frameLog?.Add(new FrameRow
+                    {
+                        Ms = frameTimes.LastMs,
+                        Counted = frameTimes.LastCounted,
+                        Scene = engine.Scenes.LoadedIndex,
+                        Level = PlayedLevel(engine),
+                        InPlay = inPlay,
+                        Covered = covering >= 0 || engine.Ui.GameSuspended,
+                        Triangles = renderer.LastTriangleCount,
+                        Instances = renderer.LastInstanceCount,
+                        LampInstances = renderer.LastLampInstances,
+                        Lamps = renderer.LastLampCount,
+                        DrawCalls = renderer.LastDrawCalls,
+                        SimulationMs = stats.FramePhaseMs(FrameStats.Simulation),
+                        SolidSentMs = frameLog.SinceBegin(renderer.SolidSentAt),
+                        SceneMs = stats.FramePhaseMs(FrameStats.Scene),
+                        InterfaceMs = stats.FramePhaseMs(FrameStats.Interface),
+                        PresentMs = stats.FramePhaseMs(FrameStats.Present),
+                    });
                     if (presented == 0)
                     {
                         StartupTimeline.Mark("firstFrame");
@@ -207,7 +233,7 @@ public static class WindowHost
                 Console.WriteLine(frameTimes.Summary());
                 Console.WriteLine(stats.Summary());
                 Console.WriteLine(stats.FragmentSummary());
-                if (options.BenchmarkJson is { } figures && !BenchmarkFigures.Write(figures, frameTimes, stats))
+                if (options.BenchmarkJson is { } figures && !BenchmarkFigures.Write(figures, frameTimes, stats, frameLog))
                 {
                     code = Program.ExitError;
                 }
@@ -242,6 +268,9 @@ public static class WindowHost
 
     private const string ComposeTable = "XCOMPOSEFILE";
 
+    /// <summary>Rows a benchmark run without --frames keeps of its frames.</summary>
+    private const int FrameLogRowsWithoutFrameCount = 20_000;
+
     /// <summary>How long a frame may spend uploading meshes made ahead.</summary>
     private static readonly TimeSpan AheadUploadBudget = TimeSpan.FromMilliseconds(2);
 
@@ -251,7 +280,8 @@ public static class WindowHost
     private static int PlayedLevel(Engine engine) =>
         engine.Scenes.LoadedIndex == SceneIndex.Gameplay ? MenuManager.CurrentLevel + 1 : 0;
 
-    private static void DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui, FrameStats? stats)
+    /// <summary>Draws the scene and the interface; returns the index of the widget that covers the whole window, or -1.</summary>
+    private static int DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui, FrameStats? stats)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -278,6 +308,7 @@ public static class WindowHost
         ui.Draw(engine, width, height, covering);
         fragments?.EndInterface();
         stats?.Lap(FrameStats.Interface);
+        return covering;
     }
 
     private static FragmentCounter? OpenFragmentCounter(Engine engine)

@@ -51,8 +51,50 @@ public static class BenchmarkFigures
         };
     }
 
-    /// <summary>Writes the figures to <paramref name="path"/>; false (with the reason on standard error) when it cannot.</summary>
-    public static bool Write(string path, FrameTimes times, FrameStats stats)
+    /// <summary>
+    /// Every frame's row, a column a figure (frame n's figures at index n of each); the fragments are -1 for a frame whose
+    /// counts did not come back.
+    /// </summary>
+    private static object? FrameColumns(FrameLog? log)
+    {
+        if (log is null)
+        {
+            return null;
+        }
+
+        var rows = log.Rows.ToArray();
+        T[] Column<T>(Func<FrameRow, T> figure) => Array.ConvertAll(rows, r => figure(r));
+        double Ms(double ms) => Math.Round(ms, 3);
+        return new
+        {
+            ms = Column(r => Ms(r.Ms)),
+            counted = Column(r => r.Counted),
+            scene = Column(r => r.Scene),
+            level = Column(r => r.Level),
+            inPlay = Column(r => r.InPlay),
+            covered = Column(r => r.Covered),
+            triangles = Column(r => r.Triangles),
+            instances = Column(r => r.Instances),
+            lampInstances = Column(r => r.LampInstances),
+            lamps = Column(r => r.Lamps),
+            drawCalls = Column(r => r.DrawCalls),
+            simulationMs = Column(r => Ms(r.SimulationMs)),
+            solidSentMs = Column(r => Ms(r.SolidSentMs)),
+            sceneMs = Column(r => Ms(r.SceneMs)),
+            interfaceMs = Column(r => Ms(r.InterfaceMs)),
+            presentMs = Column(r => Ms(r.PresentMs)),
+            collections = Column(r => r.Collections),
+            methodsCompiled = Column(r => r.MethodsCompiled),
+            fragmentsShaded = Column(r => r.Shaded),
+            fragmentShaderInvocations = Column(r => r.Invocations),
+        };
+    }
+
+    /// <summary>
+    /// Writes the figures to <paramref name="path"/>, with <paramref name="log"/>'s row a frame when there is one; false
+    /// (with the reason on standard error) when it cannot.
+    /// </summary>
+    public static bool Write(string path, FrameTimes times, FrameStats stats, FrameLog? log = null)
     {
         using var process = Process.GetCurrentProcess();
         var figures = new
@@ -95,6 +137,7 @@ public static class BenchmarkFigures
             peakWorkingSetMiB = Math.Round(process.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             managedCommittedMiB = Math.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0), 1),
             collections = new { gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2) },
+            frameLog = FrameColumns(log),
         };
         try
         {

@@ -48,8 +48,15 @@ public sealed class FragmentCounter : IFragmentResults, IDisposable
 
     public void EndInterface() => End();
 
-    /// <summary>The frame has been drawn; <paramref name="inPlay"/> when it showed a level in play.</summary>
-    public void EndFrame(bool inPlay) => _ring.EndFrame(inPlay, this);
+    /// <summary>Hears each frame's counts as they come back, with the tag given to <see cref="EndFrame"/>.</summary>
+    public Action<int, FragmentSample>? Sink
+    {
+        get => _ring.Sink;
+        set => _ring.Sink = value;
+    }
+
+    /// <summary>The frame has been drawn; <paramref name="inPlay"/> when it showed a level in play; <paramref name="tag"/> goes to the <see cref="Sink"/>.</summary>
+    public void EndFrame(bool inPlay, int tag = -1) => _ring.EndFrame(inPlay, this, tag);
 
     public bool Ready(int slot)
     {

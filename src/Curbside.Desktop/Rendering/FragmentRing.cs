@@ -9,6 +9,7 @@ public sealed class FragmentRing
 {
     private readonly bool[] _pending;
     private readonly bool[] _inPlay;
+    private readonly int[] _tags;
     private int _oldest;
     private int _pendingCount;
 
@@ -17,7 +18,11 @@ public sealed class FragmentRing
         ArgumentOutOfRangeException.ThrowIfLessThan(depth, 2);
         _pending = new bool[depth];
         _inPlay = new bool[depth];
+        _tags = new int[depth];
     }
+
+    /// <summary>Hears each frame's counts as they are read back, with the tag the frame was ended with.</summary>
+    public Action<int, FragmentSample>? Sink { get; set; }
 
     public FragmentTally Tally { get; } = new();
 
@@ -27,11 +32,13 @@ public sealed class FragmentRing
     /// <summary>
     /// The frame drawn into <see cref="Current"/> is complete: its counts wait in the ring, the ready ones are
     /// read in order, and the next frame gets the next slot (given up first if its counts never came back).
+    /// <paramref name="tag"/> goes to the <see cref="Sink"/> with the frame's counts.
     /// </summary>
-    public void EndFrame(bool inPlay, IFragmentResults results)
+    public void EndFrame(bool inPlay, IFragmentResults results, int tag = -1)
     {
         _pending[Current] = true;
         _inPlay[Current] = inPlay;
+        _tags[Current] = tag;
         _pendingCount++;
         Collect(results);
         Current = (Current + 1) % _pending.Length;
@@ -49,7 +56,9 @@ public sealed class FragmentRing
     {
         while (_pendingCount > 0 && results.Ready(_oldest))
         {
-            Tally.Add(results.Read(_oldest), _inPlay[_oldest]);
+            var sample = results.Read(_oldest);
+            Tally.Add(sample, _inPlay[_oldest]);
+            Sink?.Invoke(_tags[_oldest], sample);
             _pending[_oldest] = false;
             _pendingCount--;
             _oldest = (_oldest + 1) % _pending.Length;

@@ -19,6 +19,7 @@ public sealed class FrameStats
     private TimeSpan _cpuAtStart;
     private TimeSpan _cpuAtEnd;
     private readonly long[] _ticks = new long[4];
+    private readonly long[] _frameTicks = new long[4];
     private long _mark;
     private int _warmup = 10;
 
@@ -115,12 +116,20 @@ public sealed class FrameStats
     }
 
     /// <summary>Starts timing a frame.</summary>
-    public void Begin() => _mark = Stopwatch.GetTimestamp();
+    public void Begin()
+    {
+        _mark = Stopwatch.GetTimestamp();
+        Array.Clear(_frameTicks);
+    }
+
+    /// <summary>Milliseconds the frame being timed has spent in <paramref name="phase"/> so far (warm-up frames too).</summary>
+    public double FramePhaseMs(int phase) => _frameTicks[phase] * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Adds the time since the last mark to a phase.</summary>
     public void Lap(int phase)
     {
         var now = Stopwatch.GetTimestamp();
+        _frameTicks[phase] += now - _mark;
         if (_warmup == 0)
         {
             _ticks[phase] += now - _mark;

@@ -34,6 +34,12 @@ public sealed class FrameTimes
 
     public int Count { get; private set; }
 
+    /// <summary>The last frame's wall time in milliseconds, end to end (0 for the first).</summary>
+    public double LastMs { get; private set; }
+
+    /// <summary>Whether the last frame is one of the timed frames (past the warm-up).</summary>
+    public bool LastCounted { get; private set; }
+
     /// <summary>Timed frames that showed a level in play.</summary>
     public int PlayCount { get; private set; }
 
@@ -81,6 +87,8 @@ public sealed class FrameTimes
             _firstFrame = now;
         }
 
+        LastMs = _seen == 0 ? 0 : (now - _last) * 1000.0 / Stopwatch.Frequency;
+        LastCounted = _seen > Warmup;
         if (_seen++ > Warmup)
         {
             if (Count == _samples.Length)

@@ -49,6 +49,7 @@ public sealed unsafe class SceneRenderer
     private readonly LightGrid _lightGrid = new();
     private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
     private long _triangles;
+    private int _drawCalls;
     private int _lightCount;
     private Vector3 _eye;
     private Curbside.Platform.Scenes.Transform? _followed;
@@ -86,6 +87,18 @@ public sealed unsafe class SceneRenderer
     /// <summary>Triangles the instances of the last frame added up to (what software OpenGL pays for).</summary>
     public long LastTriangleCount { get; private set; }
 
+    /// <summary>Instanced draw calls of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Solid instances of the last frame drawn with the lamps.</summary>
+    public int LastLampInstances { get; private set; }
+
+    /// <summary>Lamps lighting the last frame.</summary>
+    public int LastLampCount { get; private set; }
+
+    /// <summary>When the last frame's solid scene was handed to the rasteriser (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; 0 before any).</summary>
+    public long SolidSentAt { get; private set; }
+
     /// <summary>
     /// Uploads meshes made ahead for up to <paramref name="budget"/> (the loading screen and the menu spread them over
     /// their frames); <paramref name="wait"/>: all of them, once they are made.
@@ -109,8 +122,7 @@ public sealed unsafe class SceneRenderer
         {
             ScreenClear.Clear(skyHorizon);
             SkyPainter.DrawPlain(skyTop, skyHorizon, width, height);
-            LastInstanceCount = 0;
-            LastTriangleCount = 0;
+            ClearCounts();
             return;
         }
 
@@ -170,7 +182,9 @@ public sealed unsafe class SceneRenderer
         withLamps.Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount, _lightGrid);
         var drawn = 0;
         _triangles = 0;
+        _drawCalls = 0;
         drawn += DrawSolid(lampGroup: true);
+        LastLampInstances = lightCount > 0 ? drawn : 0;
         if (lightCount > 0)
         {
             _lit.Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, 0, _lightGrid);
@@ -179,6 +193,7 @@ public sealed unsafe class SceneRenderer
         }
 
         RasterStart.Now();
+        SolidSentAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // See-through parts after everything solid, without writing depth, seen from both sides.
         Rlgl.EnableColorBlend();
@@ -217,6 +232,8 @@ public sealed unsafe class SceneRenderer
         _rain.Draw(viewProjection, eye, rain, Vector3.Lerp(ColorMath.ToVector3(lighting.FogColor), Vector3.One, 0.4f), now);
         LastInstanceCount = drawn;
         LastTriangleCount = _triangles;
+        LastDrawCalls = _drawCalls;
+        LastLampCount = lightCount;
     }
 
     /// <summary>
@@ -286,8 +303,16 @@ public sealed unsafe class SceneRenderer
     public void DrawNothing()
     {
         ScreenClear.Clear(Raylib_cs.Color.Black);
+        ClearCounts();
+    }
+
+    private void ClearCounts()
+    {
         LastInstanceCount = 0;
         LastTriangleCount = 0;
+        LastDrawCalls = 0;
+        LastLampInstances = 0;
+        LastLampCount = 0;
     }
 
     public void Unload()
@@ -358,6 +383,7 @@ public sealed unsafe class SceneRenderer
         var first = lampGroup ? 0 : mesh.FirstCount;
         var count = lampGroup ? mesh.FirstCount : mesh.Count - mesh.FirstCount;
         _triangles += (long)count * mesh.TriangleCount;
+        _drawCalls += count > 0 ? 1 : 0;
         mesh.Draw(first, count);
         return count;
     }
@@ -376,6 +402,7 @@ public sealed unsafe class SceneRenderer
         }
 
         _triangles += (long)mesh.Count * mesh.TriangleCount;
+        _drawCalls++;
         mesh.Upload();
         mesh.Draw();
         return mesh.Count;
