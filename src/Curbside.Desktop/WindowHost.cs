@@ -198,6 +198,7 @@ public static class WindowHost
                         Lamps = renderer.LastLampCount,
                         DrawCalls = renderer.LastDrawCalls,
                         SimulationMs = stats.FramePhaseMs(FrameStats.Simulation),
+                        BatchedMs = frameLog.SinceBegin(renderer.FilledAt),
                         SolidSentMs = frameLog.SinceBegin(renderer.SolidSentAt),
                         SceneMs = stats.FramePhaseMs(FrameStats.Scene),
                         InterfaceMs = stats.FramePhaseMs(FrameStats.Interface),

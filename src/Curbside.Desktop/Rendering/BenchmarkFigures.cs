@@ -79,6 +79,7 @@ public static class BenchmarkFigures
             lamps = Column(r => r.Lamps),
             drawCalls = Column(r => r.DrawCalls),
             simulationMs = Column(r => Ms(r.SimulationMs)),
+            batchedMs = Column(r => Ms(r.BatchedMs)),
             solidSentMs = Column(r => Ms(r.SolidSentMs)),
             sceneMs = Column(r => Ms(r.SceneMs)),
             interfaceMs = Column(r => Ms(r.InterfaceMs)),

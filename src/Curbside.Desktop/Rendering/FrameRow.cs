@@ -33,6 +33,9 @@ public record struct FrameRow
     /// <summary>Milliseconds from the frame's start to the end of the engine's frame and the sound.</summary>
     public double SimulationMs;
 
+    /// <summary>Milliseconds from the frame's start until the models were culled and batched, before the first draw call.</summary>
+    public double BatchedMs;
+
     /// <summary>Milliseconds from the frame's start until the solid scene was handed to the rasteriser.</summary>
     public double SolidSentMs;
 

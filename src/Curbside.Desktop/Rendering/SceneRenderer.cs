@@ -99,6 +99,9 @@ public sealed unsafe class SceneRenderer
     /// <summary>When the last frame's solid scene was handed to the rasteriser (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; 0 before any).</summary>
     public long SolidSentAt { get; private set; }
 
+    /// <summary>When the last frame's models had been culled and put in their batches, before the first draw call (a timestamp).</summary>
+    public long FilledAt { get; private set; }
+
     /// <summary>
     /// Uploads meshes made ahead for up to <paramref name="budget"/> (the loading screen and the menu spread them over
     /// their frames); <paramref name="wait"/>: all of them, once they are made.
@@ -156,6 +159,7 @@ public sealed unsafe class SceneRenderer
             ParticleSampler.Emit(_effects[i], _effects[i].Transform.Position, now, _billboards);
         }
 
+        FilledAt = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawBatches(lighting, viewProjection, eye, forward, right, up, _lightCount, lighting.Rain, engine.Time.UnscaledNow);
     }
 
