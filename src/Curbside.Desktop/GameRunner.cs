@@ -34,16 +34,24 @@ public static class GameRunner
         BootResult booted;
         string? windowError = null;
         BakeAhead? ahead = null;
+        WindowPainters? painters = null;
         if (options.Headless)
         {
-            booted = Boot(dataDirectory, options);
+            booted = Boot(dataDirectory, options, null);
         }
         else
         {
-            var booting = Task.Run(() => Boot(dataDirectory, options));
+            var engineMade = new TaskCompletionSource<(Engine Engine, Task<FontAtlas?>? Font)?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var booting = Task.Run(() => Boot(dataDirectory, options, engineMade));
             windowError = WindowHost.Open(options);
             // The town's meshes are made on workers from here (their shapes need the window's OpenGL context).
             ahead = windowError is null ? BakeAhead.Start() : null;
+            // The renderer and the UI painter are made while the worker still loads the first scene.
+            if (windowError is null && engineMade.Task.GetAwaiter().GetResult() is { } made)
+            {
+                painters = WindowHost.Prepare(made.Engine, made.Font, ahead);
+            }
+
             booted = booting.GetAwaiter().GetResult();
         }
 
@@ -75,7 +83,7 @@ public static class GameRunner
                 }
                 else
                 {
-                    code = WindowHost.Run(engine, options, booted.Font, ahead, session.AfterFrame, () => stop.Requested);
+                    code = WindowHost.Run(engine, options, painters!, session.AfterFrame, () => stop.Requested);
                 }
             }
             catch (Exception ex)
@@ -113,10 +121,24 @@ public static class GameRunner
 
     /// <summary>
     /// Makes the engine and loads the first scene (any thread; a headless run's session is made between the two, as
-    /// that run's main thread is this one); a windowed run's font is rasterised meanwhile.
+    /// that run's main thread is this one); a windowed run's font is rasterised meanwhile, and <paramref name="engineMade"/>
+    /// is given the engine and the font in the making as soon as the engine exists (null when it could not be made).
     /// A bad content file or an unusable data folder is said on standard error and gives the exit code.
     /// </summary>
-    private static BootResult Boot(string dataDirectory, RunOptions options)
+    private static BootResult Boot(string dataDirectory, RunOptions options, TaskCompletionSource<(Engine Engine, Task<FontAtlas?>? Font)?>? engineMade)
+    {
+        try
+        {
+            return BootEngine(dataDirectory, options, engineMade);
+        }
+        finally
+        {
+            // Whatever happened, the main thread is not left waiting for an engine.
+            engineMade?.TrySetResult(null);
+        }
+    }
+
+    private static BootResult BootEngine(string dataDirectory, RunOptions options, TaskCompletionSource<(Engine Engine, Task<FontAtlas?>? Font)?>? engineMade)
     {
         Engine engine;
         try
@@ -129,25 +151,26 @@ public static class GameRunner
         catch (ContentException ex)
         {
             Console.Error.WriteLine("curbside: bad content file " + ex.Message);
-            return new BootResult(null, Program.ExitBadInput, null, null, null);
+            return new BootResult(null, Program.ExitBadInput, null, null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("curbside: cannot use the data folder " + dataDirectory + ": " + ex.Message);
-            return new BootResult(null, Program.ExitBadInput, null, null, null);
+            return new BootResult(null, Program.ExitBadInput, null, null);
         }
 
         var font = options.Headless ? null : Task.Run(() => FontAtlas.Build(engine.Log));
+        engineMade?.TrySetResult((engine, font));
         var session = options.Headless ? new RunSession(engine, options) : null;
         try
         {
             GameBoot.Start(engine);
             StartupTimeline.Mark("firstScene");
-            return new BootResult(engine, Program.ExitOk, null, font, session);
+            return new BootResult(engine, Program.ExitOk, null, session);
         }
         catch (Exception ex)
         {
-            return new BootResult(engine, Program.ExitOk, ExceptionDispatchInfo.Capture(ex), font, session);
+            return new BootResult(engine, Program.ExitOk, ExceptionDispatchInfo.Capture(ex), session);
         }
     }
 

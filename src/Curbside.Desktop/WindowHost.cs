@@ -49,15 +49,28 @@ public static class WindowHost
         return Raylib.IsWindowReady() ? null : "Could not open a window (is a display available?); --headless runs without one";
     }
 
+    /// <summary>
+    /// Makes the 3D renderer and the UI painter in the window <see cref="Open"/> opened (main thread), with the UI
+    /// font rasterised by <paramref name="font"/>; the engine's first scene may still be loading on a worker.
+    /// </summary>
+    public static WindowPainters Prepare(Engine engine, Task<FontAtlas?>? font, BakeAhead? ahead)
+    {
+        var renderer = new SceneRenderer(engine, engine.Log, ahead);
+        StartupTimeline.Mark("renderer");
+        var ui = new UiPainter(new TextPainter(engine.Log, font?.Result));
+        StartupTimeline.Mark("interface");
+        return new WindowPainters(renderer, ui);
+    }
+
     /// <summary>Closes a window opened by <see cref="Open"/> for a run that cannot go on.</summary>
     public static void Close() => Raylib.CloseWindow();
 
     /// <summary>
     /// Runs the game in the window <see cref="Open"/> opened until it closes or <paramref name="stopRequested"/>
-    /// says so, with the UI font rasterised by <paramref name="font"/>. Returns the exit code: 1 when the
-    /// screenshot could not be saved.
+    /// says so, drawing with the <paramref name="painters"/> <see cref="Prepare"/> made. Returns the exit code: 1 when
+    /// the screenshot could not be saved.
     /// </summary>
-    public static int Run(Engine engine, RunOptions options, Task<FontAtlas?>? font, BakeAhead? ahead, Action? afterFrame = null, Func<bool>? stopRequested = null)
+    public static int Run(Engine engine, RunOptions options, WindowPainters painters, Action? afterFrame = null, Func<bool>? stopRequested = null)
     {
         var traceLevel = TraceLevel(options);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -77,10 +90,7 @@ public static class WindowHost
         NativeBridge.For(engine).ClipboardWriter = text => Raylib.SetClipboardText(text);
         var frameTimes = new FrameTimes(engine.Scenes.LoadCount);
         Raylib.SetWindowMinSize(640, 360);
-        var renderer = new SceneRenderer(engine, engine.Log, ahead);
-        StartupTimeline.Mark("renderer");
-        var ui = new UiPainter(new TextPainter(engine.Log, font?.Result));
-        StartupTimeline.Mark("interface");
+        var (renderer, ui) = painters;
 
         var compilerPages = new CompilerPagesSchedule();
         var device = new DesktopDevice(engine.Log, renderer.Shake);
