@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Reporting;
@@ -41,7 +42,10 @@ public static class GameRunner
         }
         else
         {
-            var engineMade = new TaskCompletionSource<(Engine Engine, Task<FontAtlas?>? Font)?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            // The UI font is rasterised on a worker from here (its warnings wait for the log), the engine made on another.
+            var fontWarnings = new ConcurrentQueue<string>();
+            var font = Task.Run(() => FontAtlas.Build(fontWarnings.Enqueue));
+            var engineMade = new TaskCompletionSource<Engine?>(TaskCreationOptions.RunContinuationsAsynchronously);
             var booting = Task.Run(() => Boot(dataDirectory, options, engineMade));
             windowError = WindowHost.Open(options);
             // The town's meshes are made on workers from here (their shapes need the window's OpenGL context).
@@ -49,7 +53,7 @@ public static class GameRunner
             // The renderer and the UI painter are made while the worker still loads the first scene.
             if (windowError is null && engineMade.Task.GetAwaiter().GetResult() is { } made)
             {
-                painters = WindowHost.Prepare(made.Engine, made.Font, ahead);
+                painters = WindowHost.Prepare(made, font, fontWarnings, ahead);
             }
 
             booted = booting.GetAwaiter().GetResult();
@@ -121,11 +125,11 @@ public static class GameRunner
 
     /// <summary>
     /// Makes the engine and loads the first scene (any thread; a headless run's session is made between the two, as
-    /// that run's main thread is this one); a windowed run's font is rasterised meanwhile, and <paramref name="engineMade"/>
-    /// is given the engine and the font in the making as soon as the engine exists (null when it could not be made).
+    /// that run's main thread is this one); <paramref name="engineMade"/> is given the engine as soon as it exists (null
+    /// when it could not be made).
     /// A bad content file or an unusable data folder is said on standard error and gives the exit code.
     /// </summary>
-    private static BootResult Boot(string dataDirectory, RunOptions options, TaskCompletionSource<(Engine Engine, Task<FontAtlas?>? Font)?>? engineMade)
+    private static BootResult Boot(string dataDirectory, RunOptions options, TaskCompletionSource<Engine?>? engineMade)
     {
         try
         {
@@ -138,7 +142,7 @@ public static class GameRunner
         }
     }
 
-    private static BootResult BootEngine(string dataDirectory, RunOptions options, TaskCompletionSource<(Engine Engine, Task<FontAtlas?>? Font)?>? engineMade)
+    private static BootResult BootEngine(string dataDirectory, RunOptions options, TaskCompletionSource<Engine?>? engineMade)
     {
         Engine engine;
         try
@@ -159,8 +163,7 @@ public static class GameRunner
             return new BootResult(null, Program.ExitBadInput, null, null);
         }
 
-        var font = options.Headless ? null : Task.Run(() => FontAtlas.Build(engine.Log));
-        engineMade?.TrySetResult((engine, font));
+        engineMade?.TrySetResult(engine);
         var session = options.Headless ? new RunSession(engine, options) : null;
         try
         {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Curbside.Game.Foundation;
 using Curbside.Platform.Services;
 
@@ -17,11 +18,16 @@ public static class Program
         Reporting.StartupTimeline.Mark("main");
         ContentPreload.Start();
         // A plain command line needs no parser to be built; help, a subcommand and every error go to the full one.
-        if (QuickArguments.Read(args) is { } plain)
-        {
-            return Start(plain);
-        }
+        return QuickArguments.Read(args) is { } plain ? Start(plain) : ParseFully(args);
+    }
 
+    /// <summary>
+    /// Reads the command line with the full parser (help, a subcommand, every error); a method of its own, so that a
+    /// plain command line does not load the parser's library at all.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int ParseFully(string[] args)
+    {
         var headless = new Option<bool>("--headless") { Description = "Run the game with no window or audio device, as fast as the CPU allows." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the preferences, the log and the analytics log (default: ~/.config/curbside).", HelpName = "DIR", Recursive = true };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Device;
@@ -51,13 +52,20 @@ public static class WindowHost
 
     /// <summary>
     /// Makes the 3D renderer and the UI painter in the window <see cref="Open"/> opened (main thread), with the UI
-    /// font rasterised by <paramref name="font"/>; the engine's first scene may still be loading on a worker.
+    /// font rasterised by <paramref name="font"/> (what went wrong there, in <paramref name="fontWarnings"/>, goes to the
+    /// log); the engine's first scene may still be loading on a worker.
     /// </summary>
-    public static WindowPainters Prepare(Engine engine, Task<FontAtlas?>? font, BakeAhead? ahead)
+    public static WindowPainters Prepare(Engine engine, Task<FontAtlas?> font, ConcurrentQueue<string> fontWarnings, BakeAhead? ahead)
     {
         var renderer = new SceneRenderer(engine, engine.Log, ahead);
         StartupTimeline.Mark("renderer");
-        var ui = new UiPainter(new TextPainter(engine.Log, font?.Result));
+        var atlas = font.Result;
+        while (fontWarnings.TryDequeue(out var warning))
+        {
+            engine.Log.Warning(warning);
+        }
+
+        var ui = new UiPainter(new TextPainter(engine.Log, atlas));
         StartupTimeline.Mark("interface");
         return new WindowPainters(renderer, ui);
     }

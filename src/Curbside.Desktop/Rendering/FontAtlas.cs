@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Curbside.Platform.Logging;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Rendering;
@@ -8,7 +7,7 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// The UI font's glyphs rasterised and packed into one atlas image: a TrueType font from the system (DejaVu Sans,
 /// found through fontconfig or the usual folders). Making it needs no window, so it runs on a worker thread
-/// while the window opens; only <see cref="Upload"/> needs the window's OpenGL context.
+/// from the start of the run while the window opens; only <see cref="Upload"/> needs the window's OpenGL context.
 /// </summary>
 public sealed unsafe class FontAtlas
 {
@@ -45,10 +44,13 @@ public sealed unsafe class FontAtlas
     /// <summary>The font file the glyphs come from.</summary>
     public string Path { get; }
 
-    /// <summary>Rasterises the game's characters from the system's font; null when no font is found or it cannot be read.</summary>
-    public static FontAtlas? Build(Log log)
+    /// <summary>
+    /// Rasterises the game's characters from the system's font; null when no font is found or it cannot be read.
+    /// What went wrong is said to <paramref name="warn"/> (it may run before the game's log exists).
+    /// </summary>
+    public static FontAtlas? Build(Action<string> warn)
     {
-        var path = FindFont(log);
+        var path = FindFont(warn);
         if (path is null)
         {
             return null;
@@ -64,7 +66,7 @@ public sealed unsafe class FontAtlas
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning("Could not read the font " + path + ": " + ex.Message);
+            warn("Could not read the font " + path + ": " + ex.Message);
             return null;
         }
 
@@ -184,7 +186,7 @@ public sealed unsafe class FontAtlas
         return list.ToArray();
     }
 
-    private static string? FindFont(Log log)
+    private static string? FindFont(Action<string> warn)
     {
         foreach (var path in FontPaths)
         {
@@ -194,10 +196,10 @@ public sealed unsafe class FontAtlas
             }
         }
 
-        return FontFromFontconfig(log);
+        return FontFromFontconfig(warn);
     }
 
-    private static string? FontFromFontconfig(Log log)
+    private static string? FontFromFontconfig(Action<string> warn)
     {
         var fcMatch = new[] { "/usr/bin/fc-match", "/usr/local/bin/fc-match", "/bin/fc-match" }.FirstOrDefault(File.Exists);
         if (fcMatch is null)
@@ -223,7 +225,7 @@ public sealed unsafe class FontAtlas
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warning("fc-match failed: " + ex.Message);
+            warn("fc-match failed: " + ex.Message);
             return null;
         }
     }
