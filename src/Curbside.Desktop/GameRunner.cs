@@ -19,6 +19,9 @@ public static class GameRunner
     /// <summary>Frames of a headless monkey run when --frames does not say.</summary>
     public const int MonkeyFrames = 100_000;
 
+    /// <summary>The C heap arenas a window's threads share.</summary>
+    public const int WindowArenas = 2;
+
     public static int Run(RunOptions options)
     {
         StartupTimeline.Mark("commandLine");
@@ -42,6 +45,8 @@ public static class GameRunner
         }
         else
         {
+            // Before software OpenGL and the workers start their threads, each of which would take a C heap arena of its own.
+            NativeHeap.LimitArenas(WindowArenas);
             // The UI font is rasterised on a worker from here (its warnings wait for the log), the engine made on another.
             var fontWarnings = new ConcurrentQueue<string>();
             var font = Task.Run(() => FontAtlas.Build(fontWarnings.Enqueue));

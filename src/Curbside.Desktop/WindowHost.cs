@@ -127,6 +127,9 @@ public static class WindowHost
             ui.WarmUp();
             stats.Fragments?.EndInterface();
             warmedUp = true;
+            // The warm-up compiles most of the programs' code at once: the compiler's pages go before the next frame,
+            // which compiles only what it meets for the first time, is drawn on top of them.
+            compilerPages.AfterFrame();
         }
 
         if (options.Level > 0)
@@ -169,7 +172,7 @@ public static class WindowHost
                 {
                     if (audio is null && presented > 0)
                     {
-                        opening ??= Task.Run(() => new AudioOutput(engine.Log, useDevice: true, traceLevel, ClipLibrary.Build()));
+                        opening ??= Task.Run(() => new AudioOutput(engine.Log, useDevice: true, traceLevel));
                         if (opening.IsCompleted)
                         {
                             audio = opening.Result;

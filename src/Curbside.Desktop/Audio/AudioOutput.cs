@@ -16,7 +16,8 @@ public sealed unsafe class AudioOutput : IDisposable
 {
     private readonly Log _log;
     private readonly bool _ready;
-    private readonly Dictionary<string, short[]> _samples;
+    private readonly Dictionary<string, short[]>? _samples;
+    private readonly Dictionary<string, int> _lengths;
     private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (IntPtr Data, int Size)> _wavs = new(StringComparer.Ordinal);
     /// <summary>Room for the sound sources of a scene, made with the output, so that binding them allocates nothing.</summary>
@@ -32,28 +33,31 @@ public sealed unsafe class AudioOutput : IDisposable
     private double _lastNow;
     private double _frameSeconds;
 
-    /// <param name="samples">The clips, when they were made beforehand (the window makes them on a worker thread
-    /// while it opens); otherwise they are made here.</param>
-    public AudioOutput(Log log, bool useDevice, TraceLogLevel traceLevel = TraceLogLevel.Warning, Dictionary<string, short[]>? samples = null)
+    /// <summary>Opens the audio device (when <paramref name="useDevice"/>) and makes the clips (slow: the window makes the output on a worker thread).</summary>
+    public AudioOutput(Log log, bool useDevice, TraceLogLevel traceLevel = TraceLogLevel.Warning)
     {
         _log = log;
-        _samples = samples ?? ClipLibrary.Build();
         _wavType = Marshal.StringToHGlobalAnsi(".wav");
-        if (!useDevice)
+        if (useDevice)
         {
-            return;
+            try
+            {
+                _ready = NativeAudioLog.OpenDevice(log, traceLevel);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _log.Warning("Audio is off: " + ex.Message);
+            }
         }
 
-        try
+        // Without a device only the clips' lengths are needed (a one-shot still finishes after its length): their
+        // samples, a few megabytes, are not kept.
+        _samples = _ready ? ClipLibrary.Build() : null;
+        _lengths = _samples?.ToDictionary(clip => clip.Key, clip => clip.Value.Length, StringComparer.Ordinal) ?? ClipLibrary.Lengths();
+        if (useDevice)
         {
-            _ready = NativeAudioLog.OpenDevice(log, traceLevel);
+            Prepare();
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _log.Warning("Audio is off: " + ex.Message);
-        }
-
-        Prepare();
     }
 
     /// <summary>
@@ -68,7 +72,7 @@ public sealed unsafe class AudioOutput : IDisposable
             _spare.Push(new SourceBinding());
         }
 
-        if (!_ready)
+        if (_samples is null)
         {
             return;
         }
@@ -89,7 +93,7 @@ public sealed unsafe class AudioOutput : IDisposable
     public bool IsReady => _ready;
 
     /// <summary>Clip names the output can play.</summary>
-    public IReadOnlyCollection<string> ClipNames => _samples.Keys;
+    public IReadOnlyCollection<string> ClipNames => _lengths.Keys;
 
     /// <summary>
     /// Brings the sound in line with the sources; call once a frame with real time. While the game is
@@ -240,7 +244,7 @@ public sealed unsafe class AudioOutput : IDisposable
 
     private void Bind(SourceBinding binding)
     {
-        if (!_samples.TryGetValue(binding.Clip, out var samples))
+        if (!_lengths.TryGetValue(binding.Clip, out var length))
         {
             if (binding.Clip.Length > 0 && _unknown.Add(binding.Clip))
             {
@@ -251,11 +255,13 @@ public sealed unsafe class AudioOutput : IDisposable
             return;
         }
 
-        binding.Duration = samples.Length / (double)Synth.SampleRate;
-        if (!_ready)
+        binding.Duration = length / (double)Synth.SampleRate;
+        if (_samples is null)
         {
             return;
         }
+
+        var samples = _samples[binding.Clip];
 
         if (binding.Loop)
         {

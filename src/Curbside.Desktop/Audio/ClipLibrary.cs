@@ -33,7 +33,13 @@ public static class ClipLibrary
     public static bool Loops(string clip) => clip is "engine" or "music-menu" or "music-shop" or "music-gameplay";
 
     /// <summary>Every clip by name, as mono 16-bit samples at <see cref="Synth.SampleRate"/> (made in parallel, each with its own synthesiser).</summary>
-    public static Dictionary<string, short[]> Build()
+    public static Dictionary<string, short[]> Build() => Make(buffer => Synth.ToPcm(buffer.Samples));
+
+    /// <summary>Every clip's length in samples, the samples themselves not kept (all a run without sound needs).</summary>
+    public static Dictionary<string, int> Lengths() => Make(buffer => buffer.Length);
+
+    /// <summary>Synthesises every clip and keeps what <paramref name="keep"/> takes of each.</summary>
+    private static Dictionary<string, T> Make<T>(Func<SampleBuffer, T> keep)
     {
         var makers = new (string Name, Func<Synth, SampleBuffer> Make)[]
         {
@@ -50,7 +56,7 @@ public static class ClipLibrary
             ("music-shop", s => MusicComposer.Render(ShopMusic, s)),
             ("music-gameplay", s => MusicComposer.Render(GameplayMusic, s)),
         };
-        var made = new short[makers.Length][];
+        var made = new T[makers.Length];
         Parallel.For(0, makers.Length, i =>
         {
             using var buffer = makers[i].Make(new Synth());
@@ -59,9 +65,9 @@ public static class ClipLibrary
                 Synth.FadeOut(buffer, 0.01f);
             }
 
-            made[i] = Synth.ToPcm(buffer.Samples);
+            made[i] = keep(buffer);
         });
-        var clips = new Dictionary<string, short[]>(StringComparer.Ordinal);
+        var clips = new Dictionary<string, T>(StringComparer.Ordinal);
         for (var i = 0; i < makers.Length; i++)
         {
             clips.Add(makers[i].Name, made[i]);

@@ -21,7 +21,7 @@ public sealed class CompilerPagesSchedule
     /// </summary>
     public CompilerPagesSchedule() => _ = Task.Run(Release);
 
-    /// <summary>Called after each presented frame.</summary>
+    /// <summary>Called after each presented frame, and after the programs' warm-up.</summary>
     public void AfterFrame()
     {
         // Elsewhere there is no such library to let go, and reading the resident memory builds a process object.

@@ -20,6 +20,14 @@ public class ClipSynthesisTests
 
         // A one-shot fades to silence at its end, so it stops without a click.
         Assert.Equal(0, clips["crash"][^1]);
+
+        // A run without sound keeps only the lengths, which must be the clips' own.
+        var lengths = ClipLibrary.Lengths();
+        Assert.Equal(clips.Keys.Order(), lengths.Keys.Order());
+        foreach (var (name, samples) in clips)
+        {
+            Assert.Equal(samples.Length, lengths[name]);
+        }
     }
 
     [Fact]
