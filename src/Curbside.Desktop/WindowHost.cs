@@ -150,6 +150,17 @@ public static class WindowHost
         double? bindingMs = null;
         AudioOutput? audio = null;
         var presented = 0;
+        // A frame drawn and handed to the rasteriser whose buffers have not been swapped yet.
+        var drawnNotPresented = false;
+        void PresentPending()
+        {
+            if (drawnNotPresented)
+            {
+                Raylib.EndDrawing();
+                drawnNotPresented = false;
+            }
+        }
+
         try
         {
             // The headless host's loop, with the window's input before each frame and sound and drawing after it.
@@ -188,16 +199,27 @@ public static class WindowHost
                         renderer.UploadAhead(AheadUploadBudget);
                     }
 
+                    // The scene is culled while the frame before is still being rasterised, then that frame is
+                    // presented and this one drawn; the warm-up draws first, so its frame is culled after it.
+                    var warmUpNow = presented > 0 && !warmedUp && renderer.AheadUploaded;
+                    var frame = warmUpNow ? default : PrepareFrame(engine, renderer);
+                    stats.Lap(FrameStats.Scene);
+                    PresentPending();
+                    stats.Lap(FrameStats.Present);
                     Raylib.BeginDrawing();
-                    if (presented > 0 && !warmedUp && renderer.AheadUploaded)
+                    if (warmUpNow)
                     {
                         WarmUp();
+                        frame = PrepareFrame(engine, renderer);
                     }
 
-                    var covering = DrawFrame(engine, renderer, ui, stats);
+                    DrawFrame(engine, renderer, ui, stats, frame);
                     windowSettings.DrawFrameRate(Raylib.GetScreenHeight());
                     SaveRequestedPicture(engine);
-                    Raylib.EndDrawing();
+                    // Handed to the rasteriser now, it is drawn while the next frame is simulated and culled.
+                    Rlgl.DrawRenderBatchActive();
+                    RasterStart.Now();
+                    drawnNotPresented = true;
                     stats.EndHostWork();
                     stats.Lap(FrameStats.Present);
                     stats.AddDrawn(renderer.LastInstanceCount, renderer.LastTriangleCount, PlayedLevel(engine));
@@ -212,7 +234,7 @@ public static class WindowHost
                         Scene = engine.Scenes.LoadedIndex,
                         Level = PlayedLevel(engine),
                         InPlay = inPlay,
-                        Covered = covering >= 0 || engine.Ui.GameSuspended,
+                        Covered = frame.Covering >= 0 || engine.Ui.GameSuspended,
                         Triangles = renderer.LastTriangleCount,
                         Instances = renderer.LastInstanceCount,
                         LampInstances = renderer.LastLampInstances,
@@ -244,6 +266,7 @@ public static class WindowHost
             };
             StartupTimeline.Mark("loop");
             host.Run(options.Frames);
+            PresentPending();
             if (bindingMs is { } ms)
             {
                 engine.Log.Info("Milliseconds the window library's native functions took to bind ahead: ", (long)Math.Round(ms));
@@ -265,7 +288,7 @@ public static class WindowHost
             {
                 // The back buffer is undefined after a swap, so the final state is drawn once more and read before presenting.
                 Raylib.BeginDrawing();
-                DrawFrame(engine, renderer, ui, null);
+                DrawFrame(engine, renderer, ui, null, PrepareFrame(engine, renderer));
                 if (!SaveScreenshot(engine, options.Screenshot))
                 {
                     code = Program.ExitError;
@@ -302,13 +325,27 @@ public static class WindowHost
     private static int PlayedLevel(Engine engine) =>
         engine.Scenes.LoadedIndex == SceneIndex.Gameplay ? MenuManager.CurrentLevel + 1 : 0;
 
-    /// <summary>Draws the scene and the interface; returns the index of the widget that covers the whole window, or -1.</summary>
-    private static int DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui, FrameStats? stats)
+    /// <summary>
+    /// Works out what the frame draws without drawing it: the window's size, the widget that covers the whole window
+    /// (a full-screen ad, or -1) and, when none does, the scene culled into the renderer's batches.
+    /// </summary>
+    private static PreparedFrame PrepareFrame(Engine engine, SceneRenderer renderer)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         // Under a widget that paints the whole window (a full-screen ad) the scene would only be drawn to be hidden.
         var covering = UiPainter.CoveringIndex(engine, width, height);
+        if (covering < 0)
+        {
+            renderer.Prepare(engine, width, height);
+        }
+
+        return new PreparedFrame(width, height, covering);
+    }
+
+    private static void DrawFrame(Engine engine, SceneRenderer renderer, UiPainter ui, FrameStats? stats, PreparedFrame frame)
+    {
+        var (width, height, covering) = frame;
         var fragments = stats?.Fragments;
         fragments?.BeginScene();
         if (covering < 0)
@@ -322,7 +359,6 @@ public static class WindowHost
 
         Rlgl.DrawRenderBatchActive();
         fragments?.EndScene();
-        RasterStart.Now();
         stats?.Lap(FrameStats.Scene);
 
         // The engine laid the widgets out as the last step of its frame; drawing only reads them.
@@ -330,7 +366,6 @@ public static class WindowHost
         ui.Draw(engine, width, height, covering);
         fragments?.EndInterface();
         stats?.Lap(FrameStats.Interface);
-        return covering;
     }
 
     private static FragmentCounter? OpenFragmentCounter(Engine engine)

@@ -49,6 +49,18 @@ public sealed unsafe class SceneRenderer
     private readonly LightGrid _lightGrid = new();
     private readonly Light?[] _chosenLights = new Light?[ShaderSources.MaxPointLights];
     private long _triangles;
+
+    // What Prepare worked out for the frame that Draw draws.
+    private bool _prepared;
+    private bool _skyOnly;
+    private SceneLighting _frameLighting = DefaultLighting;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _frameEye;
+    private Vector3 _forward;
+    private Vector3 _right;
+    private Vector3 _up;
+    private float _frameRain;
+    private double _frameNow;
     private int _drawCalls;
     private int _lightCount;
     private Vector3 _eye;
@@ -111,17 +123,68 @@ public sealed unsafe class SceneRenderer
     /// <summary>Whether every mesh made ahead has been uploaded (false while they are being made).</summary>
     public bool AheadUploaded => _ahead.Uploaded;
 
-    /// <summary>Draws the sky and the scene; call between BeginDrawing and the UI.</summary>
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Culls the scene from its camera into this frame's batches without drawing anything (no OpenGL drawing: it may
+    /// run while the frame before is still being rasterised and presented). <see cref="Draw"/> then draws them.
+    /// </summary>
+    public void Prepare(Engine engine, int width, int height)
     {
         BakeLoadedKinds();
         var camera = Gather(out var lighting);
-        lighting ??= DefaultLighting;
-        var skyTop = ColorMath.ToRaylib(lighting.SkyTop);
-        var skyHorizon = ColorMath.ToRaylib(lighting.SkyHorizon);
+        _frameLighting = lighting ?? DefaultLighting;
+        _prepared = true;
 
         // A full-screen ad covers the whole window: the scene under it would be drawn only to be painted over.
-        if (camera is null || width <= 0 || height <= 0 || engine.Ui.GameSuspended)
+        _skyOnly = camera is null || width <= 0 || height <= 0 || engine.Ui.GameSuspended;
+        if (_skyOnly)
+        {
+            return;
+        }
+
+        var now = engine.Time.Now;
+        var camTransform = camera!.Transform;
+        var rotation = camTransform.Rotation;
+        _right = Vector3.Transform(Vector3.UnitX, rotation);
+        _up = Vector3.Transform(Vector3.UnitY, rotation);
+        _forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _frameEye = camTransform.Position + Shake.Offset(engine.Time.UnscaledDeltaTime, engine.Time.UnscaledNow);
+        var view = ViewMath.View(_frameEye, _right, _up, _forward);
+        var projection = ViewMath.Projection(camera.FieldOfView, width / (float)height, MathF.Max(0.05f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far));
+        _viewProjection = view * projection;
+        var frustum = Frustum.From(_viewProjection);
+
+        _lightCount = ChooseLights(_frameEye, _forward);
+        _occlusion.Begin(view, camera.FieldOfView, width / (float)height);
+        _sight.Begin(_followed, _frameEye, engine.Time.UnscaledDeltaTime);
+        FillBatches(now, frustum, _frameEye, DetailChoice.For(_frameEye, _forward, camera.FieldOfView, height, _frameLighting.FogDensity));
+        _sight.End();
+        _billboards.Clear();
+        AddGlows(_frameLighting, _frameEye);
+        for (var i = 0; i < _effects.Count; i++)
+        {
+            ParticleSampler.Emit(_effects[i], _effects[i].Transform.Position, now, _billboards);
+        }
+
+        _frameRain = _frameLighting.Rain;
+        _frameNow = engine.Time.UnscaledNow;
+        FilledAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Draws the sky and the scene <see cref="Prepare"/> culled (culling it now when it has not been since the last
+    /// draw); call between BeginDrawing and the UI.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        if (!_prepared)
+        {
+            Prepare(engine, width, height);
+        }
+
+        _prepared = false;
+        var skyTop = ColorMath.ToRaylib(_frameLighting.SkyTop);
+        var skyHorizon = ColorMath.ToRaylib(_frameLighting.SkyHorizon);
+        if (_skyOnly)
         {
             ScreenClear.Clear(skyHorizon);
             SkyPainter.DrawPlain(skyTop, skyHorizon, width, height);
@@ -129,38 +192,12 @@ public sealed unsafe class SceneRenderer
             return;
         }
 
-        var now = engine.Time.Now;
-        var camTransform = camera.Transform;
-        var rotation = camTransform.Rotation;
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var eye = camTransform.Position + Shake.Offset(engine.Time.UnscaledDeltaTime, engine.Time.UnscaledNow);
-        var view = ViewMath.View(eye, right, up, forward);
-        var projection = ViewMath.Projection(camera.FieldOfView, width / (float)height, MathF.Max(0.05f, camera.Near), MathF.Max(camera.Near + 1f, camera.Far));
-        var viewProjection = view * projection;
-        var frustum = Frustum.From(viewProjection);
-
-        SkyPainter.Draw(viewProjection, eye, forward, skyTop, skyHorizon, width, height);
+        SkyPainter.Draw(_viewProjection, _frameEye, _forward, skyTop, skyHorizon, width, height);
         Rlgl.DrawRenderBatchActive();
 
-        // The rasteriser clears the window and paints the sky while the models are culled and sorted.
+        // The rasteriser clears the window and paints the sky while the solid models are handed over.
         RasterStart.Now();
-
-        _lightCount = ChooseLights(eye, forward);
-        _occlusion.Begin(view, camera.FieldOfView, width / (float)height);
-        _sight.Begin(_followed, eye, engine.Time.UnscaledDeltaTime);
-        FillBatches(now, frustum, eye, DetailChoice.For(eye, forward, camera.FieldOfView, height, lighting.FogDensity));
-        _sight.End();
-        _billboards.Clear();
-        AddGlows(lighting, eye);
-        for (var i = 0; i < _effects.Count; i++)
-        {
-            ParticleSampler.Emit(_effects[i], _effects[i].Transform.Position, now, _billboards);
-        }
-
-        FilledAt = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawBatches(lighting, viewProjection, eye, forward, right, up, _lightCount, lighting.Rain, engine.Time.UnscaledNow);
+        DrawBatches(_frameLighting, _viewProjection, _frameEye, _forward, _right, _up, _lightCount, _frameRain, _frameNow);
     }
 
     /// <summary>
