@@ -33,14 +33,15 @@ public record struct FrameRow
     /// <summary>Milliseconds from the frame's start to the end of the engine's frame and the sound.</summary>
     public double SimulationMs;
 
-    /// <summary>Milliseconds from the frame's start until the models were culled and batched, before the first draw call.</summary>
+    /// <summary>Milliseconds from the frame's start until the models were culled and batched (before the frame before is presented).</summary>
     public double BatchedMs;
 
-    /// <summary>Milliseconds from the frame's start until the solid scene was handed to the rasteriser.</summary>
+    /// <summary>Milliseconds from the frame's start until the solid scene's draw calls had been made.</summary>
     public double SolidSentMs;
 
     public double SceneMs;
     public double InterfaceMs;
+    /// <summary>Milliseconds spent presenting: mostly waiting for the frame before to be rasterised and swapping its buffers.</summary>
     public double PresentMs;
     public int Collections;
     public int MethodsCompiled;

@@ -4,9 +4,10 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// Hands the draw calls issued so far to OpenGL to be drawn now. Software OpenGL keeps every draw call of a frame
-/// until the buffers are swapped and only then starts its rasteriser threads; sent on after the sky, after the solid
-/// scene and again after the whole scene, those threads draw it while the main thread is still working on the rest of
-/// the frame (culling the models, the see-through parts, the interface).
+/// until the buffers are swapped and only then starts its rasteriser threads. The sky is sent on at once, so those
+/// threads paint it while the solid scene is handed over; the rest of the frame once it is complete, so they draw it
+/// while the main thread simulates and culls the next frame, before that frame presents this one. Each hand-over costs
+/// the rasteriser another pass over every tile of the window, so there are only those two.
 /// </summary>
 public static class RasterStart
 {

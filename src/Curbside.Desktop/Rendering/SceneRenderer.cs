@@ -108,7 +108,7 @@ public sealed unsafe class SceneRenderer
     /// <summary>Lamps lighting the last frame.</summary>
     public int LastLampCount { get; private set; }
 
-    /// <summary>When the last frame's solid scene was handed to the rasteriser (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; 0 before any).</summary>
+    /// <summary>When the last frame's solid scene had been handed to OpenGL (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; 0 before any).</summary>
     public long SolidSentAt { get; private set; }
 
     /// <summary>When the last frame's models had been culled and put in their batches, before the first draw call (a timestamp).</summary>
@@ -233,7 +233,8 @@ public sealed unsafe class SceneRenderer
             withLamps.Bind(lighting, viewProjection, eye, forward, _lightPositions, _lightColors, lightCount, _lightGrid);
         }
 
-        RasterStart.Now();
+        // Not handed to the rasteriser here: the rest of the frame follows within a millisecond or so and is handed over
+        // whole (every hand-over makes software OpenGL load and store every tile of the window once more).
         SolidSentAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // See-through parts after everything solid, without writing depth, seen from both sides.
