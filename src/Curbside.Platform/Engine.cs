@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Curbside.Platform.Audio;
+using Curbside.Platform.Collections;
 using Curbside.Platform.Device;
 using Curbside.Platform.Input;
 using Curbside.Platform.Logging;
@@ -43,13 +45,13 @@ namespace Curbside.Platform;
 public sealed class Engine : IDisposable
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
+    private readonly SlotList<Behaviour> _behaviours = new();
 
     // The passes walk only the behaviours that take part in them, each list in registration order.
-    private readonly List<Behaviour> _unstarted = new();
-    private readonly List<Behaviour> _updating = new();
-    private readonly List<Behaviour> _lateUpdating = new();
-    private readonly List<Behaviour> _physicsStepping = new();
+    private readonly SlotList<Behaviour> _unstarted = new();
+    private readonly SlotList<Behaviour> _updating = new();
+    private readonly SlotList<Behaviour> _lateUpdating = new();
+    private readonly SlotList<Behaviour> _physicsStepping = new();
     private bool _startedSome;
     private long _serial;
     private bool _buildingScene;
@@ -243,9 +245,9 @@ public sealed class Engine : IDisposable
 
             foreach (var c in o.MutableComponents)
             {
-                if (c is T match)
+                if (ComponentKind<T>.Of(c))
                 {
-                    found.Add(match);
+                    found.Add(Unsafe.As<T>(c));
                 }
             }
         }
@@ -615,7 +617,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Runs one step on every behaviour of <paramref name="list"/> that is on, active and started, in registration order.</summary>
-    private void RunPass(List<Behaviour> list, BehaviourStep step)
+    private void RunPass(SlotList<Behaviour> list, BehaviourStep step)
     {
         // Behaviours added during the pass wait for the next frame.
         var count = list.Count;

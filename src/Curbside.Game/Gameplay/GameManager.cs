@@ -14,7 +14,7 @@ namespace Curbside.Game.Gameplay;
 /// at the level's start and hands it the route, then waits for the tap. Its operations are bound to the
 /// gameplay buttons: go (press and release), pause, resume, restart, next and home.
 /// </summary>
-public class GameManager : Behaviour
+public sealed class GameManager : Behaviour
 {
     /// <summary>The player's cars, in the shop's order.</summary>
     public List<GameObject> cars = new();

@@ -8,7 +8,7 @@ namespace Curbside.Game.Gameplay;
 /// every frame, fast while go is held, at a fixed crawl otherwise, backwards while "left" is held.
 /// Switched off, it does nothing and the car stands still.
 /// </summary>
-public class PathInputDemo : Behaviour
+public sealed class PathInputDemo : Behaviour
 {
     /// <summary>True while the go button is held.</summary>
     public static bool speedupcar;

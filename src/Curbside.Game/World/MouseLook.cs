@@ -10,7 +10,7 @@ namespace Curbside.Game.World;
 /// body object) with smoothing and angle limits, and four keys slide it sideways and forwards with acceleration,
 /// damping and a speed limit, once per physics step.
 /// </summary>
-public class MouseLook : Behaviour
+public sealed class MouseLook : Behaviour
 {
     /// <summary>Accumulated look angles in degrees: x the yaw, y the pitch.</summary>
     public Vector2 _mouseAbsolute;

@@ -9,7 +9,7 @@ namespace Curbside.Game.World;
 /// The gameplay camera: after every frame it swings round behind the selected car's heading, eases towards a
 /// set height, keeps a fixed horizontal distance and looks at the car.
 /// </summary>
-public class SmoothFollow : Behaviour
+public sealed class SmoothFollow : Behaviour
 {
     /// <summary>The player cars, indexed by the saved car index.</summary>
     public List<GameObject> cars = new();

@@ -4,7 +4,7 @@ using Curbside.Platform.Visuals;
 namespace Curbside.Game.World;
 
 /// <summary>Lights switched over by each press of a key, staying so until the next press (street lamps, windows).</summary>
-public class on_off_light : Behaviour
+public sealed class on_off_light : Behaviour
 {
     /// <summary>The lights switched.</summary>
     public List<Light> lights = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Platform.Collections;
 using Curbside.Platform.Scenes;
 
 namespace Curbside.Platform.Physics;
@@ -26,11 +27,11 @@ public sealed class PhysicsWorld
     private const int ContactCapacity = 32;
 
     private readonly Engine _engine;
-    private readonly List<Collider> _colliders = new();
+    private readonly SlotList<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _activeBodies = new();
-    private readonly List<Collider> _withBody = new();
-    private readonly List<Collider> _static = new();
+    private readonly SlotList<Collider> _withBody = new();
+    private readonly SlotList<Collider> _static = new();
     private readonly List<PendingContact> _pending = new(ContactCapacity);
     private readonly Predicate<long> _involvesDropped;
     private readonly ShapeBounds _bodyShapes = new();
@@ -401,7 +402,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Tests collider <paramref name="i"/> with a body against <paramref name="others"/> from <paramref name="from"/> on, in order.</summary>
-    private void TestAgainst(int i, List<Collider> others, ShapeBounds shapes, int from)
+    private void TestAgainst(int i, SlotList<Collider> others, ShapeBounds shapes, int from)
     {
         var a = _withBody[i];
         for (var first = from; first < shapes.Count; first += 8)

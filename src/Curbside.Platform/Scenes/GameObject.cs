@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Curbside.Platform.Collections;
 using Curbside.Platform.Physics;
 using Curbside.Platform.Ui;
 
@@ -12,7 +14,7 @@ public sealed class GameObject
     /// <summary>The tag of an object nobody tagged.</summary>
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> _components = new();
+    private readonly SlotList<Component> _components = new();
     private bool _activeSelf = true;
 
     internal GameObject(Engine engine, string name)
@@ -170,9 +172,9 @@ public sealed class GameObject
         var components = _components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is T match)
+            if (ComponentKind<T>.Of(components[i]))
             {
-                return match;
+                return Unsafe.As<T>(components[i]);
             }
         }
 
@@ -211,7 +213,7 @@ public sealed class GameObject
     /// <summary>Destroys the object, its subtree and everything pending on them.</summary>
     public void Destroy() => Engine.Destroy(this);
 
-    internal List<Component> MutableComponents => _components;
+    internal SlotList<Component> MutableComponents => _components;
 
     public override string ToString() => Name;
 }

@@ -1,3 +1,4 @@
+using Curbside.Platform.Collections;
 using Curbside.Platform.Logging;
 
 namespace Curbside.Platform.Storage;
@@ -12,7 +13,7 @@ namespace Curbside.Platform.Storage;
 public sealed class StorageWriter : IDisposable
 {
     private readonly object _gate = new();
-    private readonly List<IBackgroundWrite> _waiting = new(8);
+    private readonly SlotList<IBackgroundWrite> _waiting = new(8);
     private readonly Log _log;
     private Thread? _thread;
     private IBackgroundWrite? _writing;
