@@ -15,7 +15,7 @@ public static class BenchmarkFigures
         {
             if (stats.LevelFrames(level) > 0)
             {
-                levels.Add(new { level, frames = stats.LevelFrames(level), averageTriangles = Math.Round(stats.LevelAverageTriangles(level), 1), maxTriangles = stats.LevelMaxTriangles(level) });
+                levels.Add(new { level, frames = stats.LevelFrames(level), averageTriangles = Math.Round(stats.LevelAverageTriangles(level), 1), maxTriangles = stats.LevelMaxTriangles(level), busiestFrame = stats.LevelBusiestFrame(level) });
             }
         }
 

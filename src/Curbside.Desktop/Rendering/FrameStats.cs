@@ -54,6 +54,8 @@ public sealed class FrameStats
     private readonly long[] _levelFrames = new long[GameCounts.Levels + 1];
     private readonly long[] _levelTriangleSum = new long[GameCounts.Levels + 1];
     private readonly long[] _levelMaxTriangles = new long[GameCounts.Levels + 1];
+    private readonly long[] _levelBusiestFrame = new long[GameCounts.Levels + 1];
+    private long _drawnFrames;
     private long _triangleSum;
     private long _hostBytes;
     private long _hostMark;
@@ -74,6 +76,7 @@ public sealed class FrameStats
     /// <summary>Counts what the 3D pass drew this frame; <paramref name="level"/> is the level played (1 to 30), or 0 outside a level.</summary>
     public void AddDrawn(int instances, long triangles, int level)
     {
+        _drawnFrames++;
         if (_warmup > 0)
         {
             return;
@@ -87,7 +90,11 @@ public sealed class FrameStats
         {
             _levelFrames[level]++;
             _levelTriangleSum[level] += triangles;
-            _levelMaxTriangles[level] = Math.Max(_levelMaxTriangles[level], triangles);
+            if (triangles > _levelMaxTriangles[level])
+            {
+                _levelMaxTriangles[level] = triangles;
+                _levelBusiestFrame[level] = _drawnFrames;
+            }
         }
     }
 
@@ -99,6 +106,12 @@ public sealed class FrameStats
 
     /// <summary>Triangles of the busiest view of level <paramref name="level"/>.</summary>
     public long LevelMaxTriangles(int level) => _levelMaxTriangles[level];
+
+    /// <summary>
+    /// The frame of the run (counted from 1, the first frames included) that drew level <paramref name="level"/>'s
+    /// busiest view: with a fixed step, <c>--frames</c> of this many ends the run on that moment.
+    /// </summary>
+    public long LevelBusiestFrame(int level) => _levelBusiestFrame[level];
 
     /// <summary>The level whose busiest view drew the most triangles, or 0 when no level was drawn.</summary>
     public int BusiestLevel()

@@ -21,8 +21,12 @@ public sealed unsafe class ModelBaker
         _withoutBottom = Array.ConvertAll(geometry, g => g.WithoutBottom());
     }
 
-    /// <summary>In a far version, cylinders thinner than this fraction of the model's radius (trunks, posts) are coarser prisms.</summary>
-    public const float CoarseCylinderFraction = 0.1f;
+    /// <summary>
+    /// In a far version, cylinders thinner than this fraction of the model's radius (trunks, posts, a car's wheels)
+    /// are coarser prisms: where the far version is drawn, a wheel is about a dozen pixels across or less, and the
+    /// coarse prism's outline keeps within a pixel of the round one's.
+    /// </summary>
+    public const float CoarseCylinderFraction = 0.25f;
 
     /// <summary>Pieces smaller than this fraction of the model's radius are left out of its far version.</summary>
     public const float FarDetailFraction = 0.12f;
@@ -40,6 +44,13 @@ public sealed unsafe class ModelBaker
 
     /// <summary>In a flat model's far version, flat parts narrower than this (road paint, paths) are left out.</summary>
     public const float MarkingWidth = 1f;
+
+    /// <summary>
+    /// In a flat model's far version, boxes lower than this (kerbs, pavements, lawns, paths) keep only their tops:
+    /// where the far version is drawn, their sides (and the steps of a few centimetres between them) are at most
+    /// about half a pixel tall.
+    /// </summary>
+    public const float LowSideHeight = 0.25f;
 
     /// <summary>Solid boxes at least this big every way hide what is behind them from the occlusion test.</summary>
     public const float MinOccluderSize = 2f;
@@ -164,6 +175,14 @@ public sealed unsafe class ModelBaker
         return standing || (middle >= minSize && smallest >= minSize * 0.15f && Volume(part) >= rule.MinVolume);
     }
 
+    /// <summary>
+    /// Whether a triangle of <paramref name="part"/> facing <paramref name="normal"/> (in model space) is a side of a
+    /// low box that the version <paramref name="rule"/> makes leaves out: only a flat model's far version does.
+    /// </summary>
+    public static bool SideLeftOut(in ModelPart part, Vector3 normal, FarRule rule) =>
+        rule.MarkingWidth > 0f && part.Shape == PrimitiveShape.Box && part.Size.Y < LowSideHeight && MathF.Abs(normal.Y) < 0.1f &&
+        Vector3.Transform(Vector3.UnitY, part.Rotation).Y > 0.9999f;
+
     /// <summary>A plane, or a slab thinner than a paint layer.</summary>
     private static bool IsFlatPart(in ModelPart part) => part.Shape == PrimitiveShape.Plane || part.Size.Y < 0.05f;
 
@@ -233,7 +252,7 @@ public sealed unsafe class ModelBaker
             if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], rule))
             {
                 var g = GeometryFor(parts[i], flat, coarseBelow);
-                var inside = HiddenTriangles(solids, i, parts[i], g);
+                var inside = HiddenTriangles(solids, i, parts[i], g, rule);
                 hidden[i] = inside;
                 vertexCount += g.Positions.Length;
                 indexCount += g.Indices.Length - (inside is null ? 0 : 3 * Count(inside));
@@ -322,11 +341,11 @@ public sealed unsafe class ModelBaker
     }
 
     /// <summary>
-    /// Which of the part's triangles are never seen (null when none): flattened to nothing by the part's size, or
-    /// hidden by another solid part. A see-through triangle is drawn from both sides, so only one wholly inside
+    /// Which of the part's triangles are never seen (null when none): flattened to nothing by the part's size,
+    /// hidden by another solid part, or a low side the version leaves out (<see cref="SideLeftOut"/>). A see-through triangle is drawn from both sides, so only one wholly inside
     /// a solid part is hidden.
     /// </summary>
-    private static bool[]? HiddenTriangles(SolidInteriors solids, int index, in ModelPart part, PrimitiveGeometry geometry)
+    private static bool[]? HiddenTriangles(SolidInteriors solids, int index, in ModelPart part, PrimitiveGeometry geometry, FarRule rule)
     {
         bool[]? hidden = null;
         var matrix = LocalMatrix(part);
@@ -338,7 +357,7 @@ public sealed unsafe class ModelBaker
             var c = Vector3.Transform(geometry.Positions[geometry.Indices[(3 * t) + 2]], matrix);
             var normal = TransformNormal(geometry.Normals[geometry.Indices[(3 * t) + 2]], matrix);
             var flattened = Vector3.Cross(b - a, c - a).LengthSquared() < 1e-12f;
-            if (flattened || (translucent ? solids.Hides(index, a, b, c) : solids.Covers(index, a, b, c, normal)))
+            if (flattened || SideLeftOut(part, normal, rule) || (translucent ? solids.Hides(index, a, b, c) : solids.Covers(index, a, b, c, normal)))
             {
                 hidden ??= new bool[geometry.Indices.Length / 3];
                 hidden[t] = true;
