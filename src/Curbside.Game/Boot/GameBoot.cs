@@ -46,7 +46,8 @@ public static class GameBoot
     /// <summary>
     /// Loads the first scene of the build list, as at app start; meanwhile worker threads make the gameplay scene's
     /// models and choose each level's block traffic, which the first level load needs, and the behaviour types' tables,
-    /// which the first load of each scene would otherwise make.
+    /// which the first load of each scene would otherwise make, then fill the runtime's cast cache (so that no frame of play
+    /// grows it).
     /// </summary>
     public static void Start(Engine engine)
     {
@@ -55,7 +56,11 @@ public static class GameBoot
             GameplayModels.Start(content);
             _ = Task.Run(() => WaypointTrafficBuilder.PrepareLevels(content.Levels));
         }
-        _ = Task.Run(static () => BehaviourTypes.Prepare(typeof(GameBoot).Assembly, typeof(Engine).Assembly));
+        _ = Task.Run(static () =>
+        {
+            BehaviourTypes.Prepare(typeof(GameBoot).Assembly, typeof(Engine).Assembly);
+            CastCacheFill.Fill(typeof(GameBoot).Assembly, typeof(Engine).Assembly);
+        });
         engine.Scenes.LoadNow(SceneIndex.Startup);
         engine.Services.Screen.Prepare();
     }
