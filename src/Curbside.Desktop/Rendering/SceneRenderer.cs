@@ -59,7 +59,6 @@ public sealed unsafe class SceneRenderer
     private Vector3 _forward;
     private Vector3 _right;
     private Vector3 _up;
-    private float _frameRain;
     private double _frameNow;
     private int _drawCalls;
     private int _lightCount;
@@ -165,7 +164,6 @@ public sealed unsafe class SceneRenderer
             ParticleSampler.Emit(_effects[i], _effects[i].Transform.Position, now, _billboards);
         }
 
-        _frameRain = _frameLighting.Rain;
         _frameNow = engine.Time.UnscaledNow;
         FilledAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
@@ -197,7 +195,7 @@ public sealed unsafe class SceneRenderer
 
         // The rasteriser clears the window and paints the sky while the solid models are handed over.
         RasterStart.Now();
-        DrawBatches(_frameLighting, _viewProjection, _frameEye, _forward, _right, _up, _lightCount, _frameRain, _frameNow);
+        DrawBatches(_frameLighting, _viewProjection, _frameEye, _forward, _right, _up, _lightCount, _frameLighting.Rain, _frameNow);
     }
 
     /// <summary>
