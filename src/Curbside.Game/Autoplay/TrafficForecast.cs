@@ -41,6 +41,12 @@ public sealed class TrafficForecast
     /// </summary>
     private const float ReachSlack = 1f;
 
+    /// <summary>
+    /// How far behind where it was seen a car's footprints may lie, along the direction its ways start in, as a share of
+    /// the distance driven: a way that turns a fiftieth of a radian past a quarter turn falls back by that share at most.
+    /// </summary>
+    private const float BackShare = 0.05f;
+
     /// <summary>Every car's footprints, step after step and at each step way after way, in one flat array (a many-dimensional one costs a call per write).</summary>
     private readonly Footprint[] _paths = new Footprint[TrafficWatch.MaxCars * MaxWays * (Steps + 1)];
     private readonly ForecastPath[] _plannedWays = new ForecastPath[TrafficWatch.MaxCars * MaxWays];
@@ -50,11 +56,18 @@ public sealed class TrafficForecast
     // looks at that step: most steps of most cars are never looked at.
     private readonly bool[] _filled = new bool[TrafficWatch.MaxCars];
     private readonly bool[] _stepFilled = new bool[TrafficWatch.MaxCars * (Steps + 1)];
-    // Where each car was seen and how far it may get per step, one array per figure so that eight cars are looked at
-    // at once; a car that goes nowhere stands infinitely far away.
+    // The cars that may come near the player's, one lane each in the order of the cars (a car too far off or out of
+    // sight has none, so that a few lanes hold all there is to look at): which car, where it was seen, the direction
+    // its ways start in and how far it may get per step, one array per figure so that eight lanes are looked at at once.
+    private readonly int[] _laneCar = new int[TrafficWatch.MaxCars];
     private readonly float[] _originX = new float[TrafficWatch.MaxCars];
     private readonly float[] _originZ = new float[TrafficWatch.MaxCars];
+    private readonly float[] _headingX = new float[TrafficWatch.MaxCars];
+    private readonly float[] _headingZ = new float[TrafficWatch.MaxCars];
     private readonly float[] _reachPerStep = new float[TrafficWatch.MaxCars];
+    // How far every way of the car runs straight ahead before any of them turns (the largest number when none turns).
+    private readonly float[] _straightFor = new float[TrafficWatch.MaxCars];
+    private int _lanes;
     private float _footprintReach;
     private float _carReach;
     private float _margin;
@@ -87,41 +100,63 @@ public sealed class TrafficForecast
 
     /// <summary>
     /// The cars (bit c for car c) that a circle round <paramref name="centre"/> (x, z) of radius <paramref name="reach"/>
-    /// may touch on some way up to step <paramref name="step"/>. Every other car is sure to touch it nowhere: each of its
-    /// footprints' centres lies within the distance it has driven by then of where it was seen, and the test leaves
-    /// room to spare. Anything not a number counts as near.
+    /// may touch on some way up to step <paramref name="step"/>. Every other car is sure to touch it nowhere: all its ways
+    /// run straight ahead from where it was seen as far as the first of them turns, so each footprint's centre lies
+    /// within what it has driven beyond that point of the place it would have reached straight ahead, and never further
+    /// behind where it was seen, along the direction its ways start in, than a fiftieth of the distance driven (a way turns
+    /// through a quarter turn at most, a car already turning a fiftieth of a radian more); the test leaves room to spare.
+    /// Anything not a number counts as near.
     /// </summary>
     public uint CarsNear(Vector2 centre, float reach, int step)
     {
-        var near = 0u;
-        var c = 0;
+        var lanes = 0u;
+        var k = 0;
         if (Vector256.IsHardwareAccelerated)
         {
             var (x, z) = (Vector256.Create(centre.X), Vector256.Create(centre.Y));
             var fixedReach = Vector256.Create(reach + _footprintReach);
             var steps = Vector256.Create((float)step);
-            // The last eight may run past the last car (the arrays hold a whole number of eights): what they find
+            var backShare = Vector256.Create(-BackShare);
+            // The last eight may run past the last lane (the arrays hold a whole number of eights): what they find
             // there is dropped.
-            for (; c < Cars; c += 8)
+            for (; k < _lanes; k += 8)
             {
-                var dx = x - Vector256.Create(_originX, c);
-                var dz = z - Vector256.Create(_originZ, c);
-                var apart = fixedReach + (Vector256.Create(_reachPerStep, c) * steps);
-                var far = Vector256.GreaterThanOrEqual((dx * dx) + (dz * dz), apart * apart);
-                near |= (~far.ExtractMostSignificantBits() & 0xFFu) << c;
+                var (originX, originZ) = (Vector256.Create(_originX, k), Vector256.Create(_originZ, k));
+                var (headingX, headingZ) = (Vector256.Create(_headingX, k), Vector256.Create(_headingZ, k));
+                var straightFor = Vector256.Create(_straightFor, k);
+                var driven = Vector256.Create(_reachPerStep, k) * steps;
+                var ahead = Vector256.Min(driven, straightFor);
+                var dx = x - (originX + (headingX * ahead));
+                var dz = z - (originZ + (headingZ * ahead));
+                var apart = fixedReach + Vector256.Max(driven - straightFor, Vector256<float>.Zero);
+                var along = ((x - originX) * headingX) + ((z - originZ) * headingZ);
+                var far = Vector256.GreaterThanOrEqual((dx * dx) + (dz * dz), apart * apart)
+                    | Vector256.LessThan(along, (backShare * driven) - fixedReach);
+                lanes |= (~far.ExtractMostSignificantBits() & 0xFFu) << k;
             }
 
-            return Cars == TrafficWatch.MaxCars ? near : near & ((1u << Cars) - 1u);
+            lanes = _lanes == TrafficWatch.MaxCars ? lanes : lanes & ((1u << _lanes) - 1u);
+        }
+        else
+        {
+            for (; k < _lanes; k++)
+            {
+                var driven = _reachPerStep[k] * step;
+                var ahead = MathF.Min(driven, _straightFor[k]);
+                var (dx, dz) = (centre.X - (_originX[k] + (_headingX[k] * ahead)), centre.Y - (_originZ[k] + (_headingZ[k] * ahead)));
+                var apart = reach + _footprintReach + MathF.Max(driven - _straightFor[k], 0f);
+                var along = ((centre.X - _originX[k]) * _headingX[k]) + ((centre.Y - _originZ[k]) * _headingZ[k]);
+                if (!((dx * dx) + (dz * dz) >= apart * apart || along < (-BackShare * driven) - (reach + _footprintReach)))
+                {
+                    lanes |= 1u << k;
+                }
+            }
         }
 
-        for (; c < Cars; c++)
+        var near = 0u;
+        for (; lanes != 0; lanes &= lanes - 1)
         {
-            var (dx, dz) = (centre.X - _originX[c], centre.Y - _originZ[c]);
-            var apart = reach + _footprintReach + (_reachPerStep[c] * step);
-            if (!((dx * dx) + (dz * dz) >= apart * apart))
-            {
-                near |= 1u << c;
-            }
+            near |= 1u << _laneCar[BitOperations.TrailingZeroCount(lanes)];
         }
 
         return near;
@@ -138,11 +173,11 @@ public sealed class TrafficForecast
         (_margin, _halfLength, _halfWidth) = (margin, halfLength, halfWidth);
         _carReach = Footprint.ReachOf(halfLength + margin, halfWidth + margin);
         _footprintReach = _carReach + ReachSlack;
+        _lanes = 0;
         for (var c = 0; c < watch.Count; c++)
         {
             _ways[c] = 0;
             _filled[c] = false;
-            (_originX[c], _originZ[c], _reachPerStep[c]) = (float.PositiveInfinity, float.PositiveInfinity, 0f);
             var gap = watch.PositionOf(c) - near;
             if (!watch.IsVisible(c) || (gap.X * gap.X) + (gap.Z * gap.Z) > Relevant * Relevant)
             {
@@ -152,17 +187,28 @@ public sealed class TrafficForecast
             var seen = watch[c];
 
             AnyNear = true;
-            (_originX[c], _originZ[c]) = (seen.Position.X, seen.Position.Z);
-            var perStep = MathF.Abs(seen.Speed) * StepTime * 1.001f;
-            _reachPerStep[c] = float.IsFinite(perStep) ? perStep : float.PositiveInfinity;
+            var lane = _lanes++;
+            (_laneCar[lane], _originX[lane], _originZ[lane]) = (c, seen.Position.X, seen.Position.Z);
+            var perStep = seen.Speed * StepTime * 1.001f;
+            _reachPerStep[lane] = perStep;
+            _straightFor[lane] = float.MaxValue;
+            if (!float.IsFinite(perStep) || perStep < 0f)
+            {
+                // Where such a car may get is not worked out: it is near wherever the player's car is.
+                (_originX[lane], _reachPerStep[lane]) = (float.NaN, 0f);
+            }
+
             var heading = new Vector3(MathF.Sin(seen.Yaw), 0f, MathF.Cos(seen.Yaw));
             var street = MathF.Round(seen.Yaw / (MathF.PI / 2f)) * (MathF.PI / 2f);
             if (MathF.Abs(seen.Yaw - street) < StraightAngle && MathF.Abs(seen.YawRate) < StraightTurnRate)
             {
-                PredictAlongStreet(c, seen, new Vector3(MathF.Round(MathF.Sin(street)), 0f, MathF.Round(MathF.Cos(street))));
+                var along = new Vector3(MathF.Round(MathF.Sin(street)), 0f, MathF.Round(MathF.Cos(street)));
+                (_headingX[lane], _headingZ[lane]) = (along.X, along.Z);
+                PredictAlongStreet(c, seen, along);
             }
             else
             {
+                (_headingX[lane], _headingZ[lane]) = (heading.X, heading.Z);
                 // Mid-turn: keep turning at the rate seen until the car faces along the next street.
                 var side = seen.YawRate >= 0f ? 1f : -1f;
                 var target = side > 0f
@@ -204,8 +250,11 @@ public sealed class TrafficForecast
     /// <paramref name="angle"/> on a circle of <paramref name="radius"/> (to the right when <paramref name="side"/> is 1),
     /// then drives straight on.
     /// </summary>
-    private void Path(int c, int way, Vector3 start, Vector3 heading, float speed, float straight, float radius, float side, float angle) =>
+    private void Path(int c, int way, Vector3 start, Vector3 heading, float speed, float straight, float radius, float side, float angle)
+    {
         _plannedWays[(c * MaxWays) + way] = new ForecastPath(start, heading, speed, straight, radius, side, angle);
+        _straightFor[_lanes - 1] = MathF.Min(_straightFor[_lanes - 1], straight);
+    }
 
     /// <summary>Makes the ways noted by <see cref="Path"/> of car <paramref name="c"/> ready for their footprints; none is worked out yet.</summary>
     private void Fill(int c)
