@@ -138,5 +138,79 @@ public sealed class DrivePlannerTests : IDisposable
         Assert.Equal(1u, forecast.CarsNear(new Vector2(float.NaN, 0f), 1f, 0));
     }
 
+    [Fact]
+    public void The_cars_the_forecast_finds_near_include_every_car_with_a_footprint_within_touching_distance()
+    {
+        // Cars along streets (far from and close to an intersection, standing, fast) and cars in
+        // the middle of a turn either way, each looked at twice a frame apart: one moved by (speed, degrees turned).
+        var line = Curbside.Game.World.TownLayout.Line(4);
+        var cars = new (Vector3 At, float Yaw, float Speed, float Turned)[]
+        {
+            (new Vector3(line + 2.5f, 0f, line - 30f), 0f, 12f, 0f),
+            (new Vector3(line - 2.5f, 0f, line + 9f), 180f, 15f, 0f),
+            (new Vector3(line + 14f, 0f, line + 2.5f), 270f, 30f, 0f),
+            (new Vector3(line + 2.5f, 0f, line + 30f), 0f, 10f, 0f),
+            (new Vector3(line + 2.5f, 0f, line - 60f), 0f, 0f, 0f),
+            (new Vector3(line + 5f, 0f, line - 5f), 35f, 8f, 1.5f),
+            (new Vector3(line - 4f, 0f, line + 6f), 200f, 9f, -1.2f),
+            (new Vector3(line, 0f, line), 89.5f, 11f, 2f),
+        };
+        const float Frame = 1f / 60f;
+        var objects = cars.Select((car, i) =>
+        {
+            var o = _scene.Engine.CreateObject($"car{i}");
+            o.Tag = "opponentcar";
+            return o;
+        }).ToArray();
+        var watch = new TrafficWatch();
+        watch.Reset(_scene.Engine, "opponentcar");
+        for (var look = 0; look < 2; look++)
+        {
+            for (var i = 0; i < cars.Length; i++)
+            {
+                var (at, yaw, speed, turned) = cars[i];
+                var now = yaw + (look * turned);
+                var heading = new Vector3(MathF.Sin(now * MathF.PI / 180f), 0f, MathF.Cos(now * MathF.PI / 180f));
+                objects[i].Transform.Position = at + (heading * speed * Frame * look);
+                objects[i].Transform.Rotation = Curbside.Platform.Numerics.GameMath.Euler(0f, now, 0f);
+            }
+
+            watch.Observe(Frame);
+        }
+
+        var forecast = new TrafficForecast();
+        forecast.Predict(watch, new Vector3(line, 0f, line), 0.3f, 2f, 1f);
+        var ownReach = Footprint.ReachOf(2.4f, 1.4f);
+        var missed = new List<string>();
+        for (var c = 0; c < cars.Length; c++)
+        {
+            for (var way = 0; way < forecast.Ways(c); way++)
+            {
+                for (var step = 0; step <= TrafficForecast.Steps; step++)
+                {
+                    var footprint = forecast.At(c, way, step);
+                    var touching = (ownReach + footprint.Reach) * 0.999f;
+                    for (var a = 0; a < 16; a++)
+                    {
+                        var probe = footprint.Centre + (touching * new Vector2(MathF.Cos(a * MathF.PI / 8f), MathF.Sin(a * MathF.PI / 8f)));
+                        if ((forecast.CarsNear(probe, ownReach, step) & (1u << c)) == 0)
+                        {
+                            missed.Add($"car {c} way {way} step {step} probe {a}");
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(forecast.Ways(0) == 3 && forecast.Ways(3) == 3 && forecast.Ways(5) == 1, "the cases should include turning ways and turning cars");
+        Assert.Empty(missed);
+
+        // And it leaves out a car that cannot come near though it could have driven that far: well behind it, or beside
+        // its street before any of its ways turns.
+        Assert.Equal(0u, forecast.CarsNear(new Vector2(line + 2.5f, line - 45f), ownReach, 30) & 1u);
+        Assert.Equal(0u, forecast.CarsNear(new Vector2(line + 12.5f, line - 18f), ownReach, 10) & 1u);
+        Assert.Equal(1u, forecast.CarsNear(new Vector2(line + 2.5f, line - 18f), ownReach, 10) & 1u);
+    }
+
     public void Dispose() => _scene.Dispose();
 }
