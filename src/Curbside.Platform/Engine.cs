@@ -385,14 +385,20 @@ public sealed class Engine : IDisposable
         }
     }
 
+    // The invokers of a behaviour's operations, made before it is listed, and the frame steps it has code for.
+    private static BehaviourSteps.Steps PrepareType(Behaviour behaviour)
+    {
+        OperationLookup.Prepare(behaviour.GetType());
+        return BehaviourSteps.For(behaviour.GetType());
+    }
+
     internal void OnComponentAdded(Component component)
     {
         if (component is Behaviour b)
         {
-            OperationLookup.Prepare(b.GetType());
+            var steps = PrepareType(b);
             _behaviours.Add(b);
             _unstarted.Add(b);
-            var steps = BehaviourSteps.For(b.GetType());
             if ((steps & BehaviourSteps.Steps.Update) != 0)
             {
                 _updating.Add(b);

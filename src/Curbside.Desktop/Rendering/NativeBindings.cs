@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -39,7 +40,7 @@ public static class NativeBindings
         }
     }
 
-    private static void Link(Type wrappers)
+    private static void Link([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type wrappers)
     {
         foreach (var method in wrappers.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Curbside.Game.Foundation;
 using Curbside.Game.Frontend;
 using Curbside.Game.Gameplay;
@@ -141,7 +142,7 @@ public sealed class RunReport
 
     public void Write(string path)
     {
-        var saved = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        var saved = new SortedDictionary<string, JsonNode?>(StringComparer.Ordinal);
         foreach (var (key, value) in _engine.Preferences.Ints)
         {
             saved[key] = value;
@@ -152,34 +153,42 @@ public sealed class RunReport
             saved[key] = value;
         }
 
-        var report = new
+        var levels = new JsonArray();
+        foreach (var l in _levels)
         {
-            frames = _engine.Time.FrameCount + _engine.SuspendedFrames,
-            suspendedFrames = _engine.SuspendedFrames,
-            gameSeconds = Math.Round(_engine.Time.Now, 3),
-            wallSeconds = Math.Round(_wall.Elapsed.TotalSeconds, 3),
-            levels = _levels.Select(l => new
+            levels.Add((JsonNode)new JsonObject
             {
-                level = l.Level,
-                outcome = l.Outcome,
-                gameSeconds = Math.Round(l.GameSeconds, 3),
-                levelSeconds = l.LevelSeconds is { } ls ? Math.Round(ls, 3) : (double?)null,
-                routeProgress = Math.Round(l.RouteProgress, 4),
-                reachedEnd = l.ReachedEnd,
-                routeSeconds = Math.Round(l.RouteSeconds, 3),
-                reachedEndAfter = l.ReachedEndAfter is { } t ? Math.Round(t, 3) : (double?)null,
-                performance = new
+                ["level"] = l.Level,
+                ["outcome"] = l.Outcome,
+                ["gameSeconds"] = Math.Round(l.GameSeconds, 3),
+                ["levelSeconds"] = l.LevelSeconds is { } ls ? Math.Round(ls, 3) : null,
+                ["routeProgress"] = Math.Round(l.RouteProgress, 4),
+                ["reachedEnd"] = l.ReachedEnd,
+                ["routeSeconds"] = Math.Round(l.RouteSeconds, 3),
+                ["reachedEndAfter"] = l.ReachedEndAfter is { } t ? Math.Round(t, 3) : null,
+                ["performance"] = new JsonObject
                 {
-                    objectsAtLoad = l.Performance.ObjectsAtLoad,
-                    loadBytes = l.Performance.LoadBytes,
-                    playFrames = l.Performance.PlayFrames,
-                    playBytes = l.Performance.PlayBytes,
-                    allocatingFrames = l.Performance.AllocatingFrames,
-                    maxFrameBytes = l.Performance.MaxFrameBytes,
-                    playCollections = l.Performance.PlayCollections,
+                    ["objectsAtLoad"] = l.Performance.ObjectsAtLoad,
+                    ["loadBytes"] = l.Performance.LoadBytes,
+                    ["playFrames"] = l.Performance.PlayFrames,
+                    ["playBytes"] = l.Performance.PlayBytes,
+                    ["allocatingFrames"] = l.Performance.AllocatingFrames,
+                    ["maxFrameBytes"] = l.Performance.MaxFrameBytes,
+                    ["playCollections"] = l.Performance.PlayCollections,
                 },
-            }),
-            saved,
+            });
+        }
+
+        // Built as a tree of JSON nodes rather than serialised from objects, so a natively compiled build needs no
+        // reflection over the figures' types.
+        var report = new JsonObject
+        {
+            ["frames"] = _engine.Time.FrameCount + _engine.SuspendedFrames,
+            ["suspendedFrames"] = _engine.SuspendedFrames,
+            ["gameSeconds"] = Math.Round(_engine.Time.Now, 3),
+            ["wallSeconds"] = Math.Round(_wall.Elapsed.TotalSeconds, 3),
+            ["levels"] = levels,
+            ["saved"] = new JsonObject(saved),
         };
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -188,6 +197,6 @@ public sealed class RunReport
             Directory.CreateDirectory(dir);
         }
 
-        File.WriteAllText(full, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Curbside.Platform.Logging;
 using Curbside.Platform.Timing;
 
@@ -9,6 +10,11 @@ namespace Curbside.Platform.Scenes;
 /// creation when its object first becomes active, enable/disable, a first-frame step,
 /// every-frame and after-frame steps, a physics step and contact callbacks.
 /// </summary>
+/// <remarks>
+/// Its steps and delayed calls are found by name (<see cref="BehaviourSteps"/>, <see cref="OperationLookup"/>): the
+/// annotation keeps the methods of every type derived from it in a trimmed, natively compiled build.
+/// </remarks>
+[DynamicallyAccessedMembers(BehaviourMembers.Methods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

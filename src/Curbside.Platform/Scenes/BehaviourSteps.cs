@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Curbside.Platform.Scenes;
@@ -20,10 +21,10 @@ internal static class BehaviourSteps
         Physics = 4,
     }
 
-    public static Steps For(Type type) =>
-        PerType.TryGetValue(type, out var steps) ? steps : PerType.GetOrAdd(type, static t => Find(t));
+    public static Steps For([DynamicallyAccessedMembers(BehaviourMembers.Methods)] Type type) =>
+        PerType.TryGetValue(type, out var steps) ? steps : PerType.GetOrAdd(type, Find(type));
 
-    private static Steps Find(Type type)
+    private static Steps Find([DynamicallyAccessedMembers(BehaviourMembers.Methods)] Type type)
     {
         var steps = Steps.None;
         if (Overrides(type, "OnUpdate"))
@@ -44,7 +45,7 @@ internal static class BehaviourSteps
         return steps;
     }
 
-    private static bool Overrides(Type type, string hook) =>
+    private static bool Overrides([DynamicallyAccessedMembers(BehaviourMembers.Methods)] Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes) is { } method
         && method.DeclaringType != typeof(Behaviour);
 }

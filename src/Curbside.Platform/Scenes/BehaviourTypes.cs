@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Curbside.Platform.Timing;
 
@@ -11,9 +12,18 @@ namespace Curbside.Platform.Scenes;
 /// </summary>
 public static class BehaviourTypes
 {
+    private const string MethodsKept = "Every type derived from Behaviour keeps its methods through Behaviour's annotation.";
+
     private static int s_started;
 
     /// <summary>Prepares the behaviour types of <paramref name="assemblies"/>; later calls in the same process do nothing.</summary>
+    /// <remarks>
+    /// In a trimmed build the assemblies list only the types that were kept, which are all the game can make, and
+    /// Behaviour's annotation keeps the methods of each behaviour type among them.
+    /// </remarks>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only the kept types can be made; the others need no tables.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = MethodsKept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = MethodsKept)]
     public static void Prepare(params Assembly[] assemblies)
     {
         if (Interlocked.Exchange(ref s_started, 1) == 1)

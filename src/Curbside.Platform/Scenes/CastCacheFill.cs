@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Curbside.Platform.Scenes;
@@ -21,6 +22,7 @@ public static class CastCacheFill
     ];
 
     /// <summary>Asks whether each type of <paramref name="assemblies"/> is each of a set of interfaces; returns how many pairs were asked.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Asks about the types that were kept; a removed type is never checked in play.")]
     public static int Fill(params Assembly[] assemblies)
     {
         var asked = 0;
