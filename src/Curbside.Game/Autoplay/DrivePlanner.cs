@@ -52,6 +52,12 @@ public sealed class DrivePlanner
     private readonly long[] _placeKept = new long[1 << PlaceBits];
     private readonly Footprint[] _placeOwn = new Footprint[1 << PlaceBits];
     private readonly int[] _placeCrossing = new int[1 << PlaceBits];
+    // The circles that hold the route's table samples looked at lately, by the sample's low bits (one slot each): the
+    // sample, the kept places they belong to, and each circle's middle and radius.
+    private readonly int[] _circleSample = new int[1 << PlaceBits];
+    private readonly long[] _circleKept = new long[1 << PlaceBits];
+    private readonly Vector3[] _circleMiddle = new Vector3[1 << PlaceBits];
+    private readonly float[] _circleRadius = new float[1 << PlaceBits];
     private long _places;
     private Route? _placesRoute;
     private float _placesLength = float.NaN;
@@ -168,6 +174,11 @@ public sealed class DrivePlanner
     /// </summary>
     private bool CarInTheWay(Route route, float s, int n, TrafficForecast traffic)
     {
+        if (!PlaceKept(s) && SurelyClear(route, s, n, traffic))
+        {
+            return false;
+        }
+
         ref readonly var own = ref OwnAt(route, s, out var crossing);
         for (var near = traffic.CarsNear(own.Centre, own.Reach, n); near != 0; near &= near - 1)
         {
@@ -183,6 +194,58 @@ public sealed class DrivePlanner
 
         return crossing >= 0 && CrossingTaken(crossing, n, traffic);
     }
+
+    /// <summary>
+    /// Whether the player's car at route distance <paramref name="s"/> is sure to touch no car at step <paramref name="n"/>
+    /// and to stand in no taken intersection, told from the circle that holds the route's table sample there, without
+    /// working out the car's place: no car may come within reach of that circle, and no intersection's square within
+    /// reach of it is taken. False when that does not settle it.
+    /// </summary>
+    private bool SurelyClear(Route route, float s, int n, TrafficForecast traffic)
+    {
+        var sample = route.SampleAt(s, ref _sampleHint);
+        if (sample < 0)
+        {
+            return false;
+        }
+
+        var slot = sample & ((1 << PlaceBits) - 1);
+        if (_circleKept[slot] != _places || _circleSample[slot] != sample)
+        {
+            route.SampleCircle(sample, out var middle, out var radius);
+            (_circleSample[slot], _circleKept[slot], _circleMiddle[slot], _circleRadius[slot]) = (sample, _places, middle, radius);
+        }
+
+        var reach = _ownReach + _circleRadius[slot];
+        var centre = _circleMiddle[slot];
+        if (traffic.CarsNear(new Vector2(centre.X, centre.Z), reach, n) != 0)
+        {
+            return false;
+        }
+
+        // The intersections lie far enough apart that a circle this small comes within reach of one at most: the
+        // nearest to its centre.
+        var (i, j) = NearestIntersection(centre);
+        var index = (i * TownLayout.Lines) + j;
+        ref readonly var crossing = ref Crossings[index];
+        var touching = reach + crossing.Reach;
+        if (2f * touching >= TownLayout.BlockPitch)
+        {
+            return false;
+        }
+
+        return Vector2.Distance(new Vector2(centre.X, centre.Z), crossing.Centre) >= touching || !CrossingTaken(index, n, traffic);
+    }
+
+    /// <summary>Whether the player's car's footprint at route distance <paramref name="s"/> is kept from an earlier look.</summary>
+    private bool PlaceKept(float s)
+    {
+        var key = BitConverter.SingleToInt32Bits(s);
+        var slot = PlaceSlot(key);
+        return _placeKept[slot] == _places && _placeKey[slot] == key;
+    }
+
+    private static int PlaceSlot(int key) => (int)(((uint)key * 0x9E3779B1u) >> (32 - PlaceBits));
 
     /// <summary>
     /// Forgets the kept places when the route, its length or the car's grown half sizes differ from those they were
@@ -207,7 +270,7 @@ public sealed class DrivePlanner
     private ref readonly Footprint OwnAt(Route route, float s, out int crossing)
     {
         var key = BitConverter.SingleToInt32Bits(s);
-        var slot = (int)(((uint)key * 0x9E3779B1u) >> (32 - PlaceBits));
+        var slot = PlaceSlot(key);
         if (_placeKept[slot] != _places || _placeKey[slot] != key)
         {
             route.Evaluate(s, ref _sampleHint, out var p, out var heading);

@@ -88,10 +88,7 @@ public sealed class Route : Component
             return;
         }
 
-        var length = _sampleDistances[^1];
-        distance = _builtClosed ? Wrap(distance, length) : Math.Clamp(float.IsNaN(distance) ? 0f : distance, 0f, length);
-
-        var sample = FindSample(distance, ref hint);
+        var sample = SampleHolding(ref distance, ref hint);
         var from = _sampleDistances[sample];
         var span = _sampleDistances[sample + 1] - from;
         var fraction = span > 0f ? (distance - from) / span : 0f;
@@ -101,6 +98,32 @@ public sealed class Route : Component
 
         position = segment.PositionAt(u);
         tangent = Direction(segment, u, step);
+    }
+
+    /// <summary>
+    /// The table sample that holds the point <paramref name="distance"/> along the curve, as
+    /// <see cref="Evaluate(float, ref int, out Vector3, out Vector3)"/> finds it (the same search, from the same hint);
+    /// -1 when the curve has fewer than two distinct waypoints.
+    /// </summary>
+    public int SampleAt(float distance, ref int hint)
+    {
+        EnsureBuilt();
+        return _segments.Length == 0 ? -1 : SampleHolding(ref distance, ref hint);
+    }
+
+    /// <summary>
+    /// A circle that holds every point of table sample <paramref name="sample"/> (<see cref="SampleAt"/>): round the
+    /// middle of its two ends, of half its length along the curve with room to spare. Within a sample the parameter
+    /// never leaves the sample's stretch of the curve (its slopes are kept at or under 3, so it only grows), and no point
+    /// of a stretch lies further from the middle of its ends than half its length.
+    /// </summary>
+    public void SampleCircle(int sample, out Vector3 middle, out float radius)
+    {
+        const float SampleWidth = 1f / SamplesPerSegment;
+        var segment = _segments[sample / SamplesPerSegment];
+        var step = sample % SamplesPerSegment;
+        middle = (segment.PositionAt(step * SampleWidth) + segment.PositionAt((step + 1) * SampleWidth)) * 0.5f;
+        radius = ((_sampleDistances[sample + 1] - _sampleDistances[sample]) * 0.55f) + 0.05f;
     }
 
     /// <summary>Reads the waypoints again and rebuilds the curve and its distance table.</summary>
@@ -300,6 +323,14 @@ public sealed class Route : Component
     /// found last time (<paramref name="hint"/>) and the few after it are tried first: a mover, and the autopilot's
     /// look ahead, ask close by.
     /// </summary>
+    /// <summary>Limits <paramref name="distance"/> to the curve (wrapped on a loop) and finds the table sample that holds it.</summary>
+    private int SampleHolding(ref float distance, ref int hint)
+    {
+        var length = _sampleDistances[^1];
+        distance = _builtClosed ? Wrap(distance, length) : Math.Clamp(float.IsNaN(distance) ? 0f : distance, 0f, length);
+        return FindSample(distance, ref hint);
+    }
+
     private int FindSample(float distance, ref int hint)
     {
         const int Nearby = 8;
