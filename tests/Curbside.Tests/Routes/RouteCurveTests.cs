@@ -16,6 +16,42 @@ public sealed class RouteCurveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllShapes))]
+    public void EveryPointLiesInTheCircleOfTheTableSampleThatHoldsIt(string shape)
+    {
+        var route = _scene.CreateRoute(RouteShapes.IsClosed(shape), RouteShapes.Points(shape));
+        var hint = 0;
+        var outside = new List<string>();
+        var samples = new HashSet<int>();
+        // Past both ends too: the distance is limited (or wrapped) the same way for both.
+        for (var d = -3f; d <= route.Length + 3f; d += 0.013f)
+        {
+            var sample = route.SampleAt(d, ref hint);
+            samples.Add(sample);
+            route.SampleCircle(sample, out var middle, out var radius);
+            route.Evaluate(d, out var point, out _);
+            if (Vector3.Distance(point, middle) > radius)
+            {
+                outside.Add($"{d}: {point} is {Vector3.Distance(point, middle)} from {middle}, radius {radius}");
+            }
+
+            // Small next to the distance a sample covers.
+            Assert.InRange(radius, 0.05f, 0.05f + (route.Length * 0.55f / 24f));
+        }
+
+        Assert.Empty(outside);
+        Assert.Equal(route.SampleAt(route.Length * 0.5f, ref hint), route.SampleAt(route.Length * 0.5f, ref hint));
+        Assert.True(samples.Count > 24, $"only {samples.Count} samples met");
+    }
+
+    [Fact]
+    public void A_route_of_one_point_has_no_table_samples()
+    {
+        var hint = 0;
+        Assert.Equal(-1, _scene.CreateRoute(false, new Vector3(1, 0, 2)).SampleAt(0f, ref hint));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllShapes))]
     public void CurvePassesThroughEveryWaypointInOrder(string shape)
     {
         var points = RouteShapes.Points(shape);
