@@ -14,11 +14,13 @@ public sealed unsafe class ModelBaker
     private readonly PrimitiveGeometry[] _geometry;
     private readonly PrimitiveGeometry[] _withoutBottom;
     private readonly PrimitiveGeometry _coarseCylinder = PrimitiveGeometry.CoarseCylinder();
+    private readonly float _ballInRadius;
 
     public ModelBaker(PrimitiveGeometry[] geometry)
     {
         _geometry = geometry;
         _withoutBottom = Array.ConvertAll(geometry, g => g.WithoutBottom());
+        _ballInRadius = geometry[(int)PrimitiveShape.Sphere].InRadius();
     }
 
     /// <summary>
@@ -101,8 +103,10 @@ public sealed unsafe class ModelBaker
             radius = MathF.Max(radius, parts[i].Offset.Length() + (parts[i].Size.Length() / 2f));
         }
 
+        // Big models (trees, lamps, buildings) stand on the ground, like a flat model's parts: what rests on it has no underside.
+        var grounded = flat || radius >= BigModelRadius;
         var bounds = default(ModelBounds);
-        var near = new PreparedModel.MeshSet(Build(parts, false, FarRule.None, flat, 0f, ref bounds), Build(parts, true, FarRule.None, flat, 0f, ref bounds));
+        var near = new PreparedModel.MeshSet(Build(parts, false, FarRule.None, grounded, flat, 0f, ref bounds), Build(parts, true, FarRule.None, grounded, flat, 0f, ref bounds));
         var far = flat
             ? new FarRule(0f, 0f, MarkingWidth)
             : new FarRule(radius * FarDetailFraction, radius >= BigModelRadius ? LargestVolume(parts) * SecondaryVolumeFraction : 0f);
@@ -129,7 +133,7 @@ public sealed unsafe class ModelBaker
         // A flat model's wide rounded pieces keep their outline far away.
         var coarseBelow = flat ? 0f : radius * CoarseCylinderFraction;
         var farIsNear = farDetailSize <= 0f;
-        var farMeshes = farIsNear ? default : new PreparedModel.MeshSet(Build(parts, false, far, flat, coarseBelow, ref ignored), Build(parts, true, far, flat, coarseBelow, ref ignored));
+        var farMeshes = farIsNear ? default : new PreparedModel.MeshSet(Build(parts, false, far, grounded, flat, coarseBelow, ref ignored), Build(parts, true, far, grounded, flat, coarseBelow, ref ignored));
         return new PreparedModel(near, farMeshes, farIsNear, bounds, farDetailSize, flat, occluders.ToArray(), parts.Count);
     }
 
@@ -207,21 +211,29 @@ public sealed unsafe class ModelBaker
     }
 
     /// <summary>
-    /// The geometry a part is baked from: without its underside when it rests on the ground of a flat model (a
-    /// kerb, a lawn), a coarse prism for a cylinder thinner than <paramref name="coarseBelow"/>, else its shape's.
+    /// The geometry a part is baked from: without its underside when it rests on the ground under a model that stands
+    /// on it (a kerb, a lawn, a trunk, a plinth; a see-through part is seen from both sides and keeps it, unless the
+    /// model lies flat), a coarse prism for a cylinder thinner than <paramref name="coarseBelow"/>, else its shape's.
     /// </summary>
-    private PrimitiveGeometry GeometryFor(in ModelPart part, bool flat, float coarseBelow)
+    private PrimitiveGeometry GeometryFor(in ModelPart part, bool grounded, bool flat, float coarseBelow)
     {
         if (part.Shape == PrimitiveShape.Cylinder && MathF.Max(part.Size.X, part.Size.Z) < coarseBelow)
         {
             return _coarseCylinder;
         }
 
+        return LosesUnderside(part, grounded, flat) ? _withoutBottom[(int)part.Shape] : _geometry[(int)part.Shape];
+    }
+
+    /// <summary>
+    /// Whether the part is baked without its underside: an upright part resting on the ground under a model that
+    /// stands on it (<paramref name="grounded"/>), opaque unless the model lies flat.
+    /// </summary>
+    public static bool LosesUnderside(in ModelPart part, bool grounded, bool flat)
+    {
         var bottom = part.Offset.Y - (part.Size.Y / 2f);
         var upright = Vector3.Transform(Vector3.UnitY, part.Rotation).Y > 0.9999f;
-        return flat && upright && part.Shape != PrimitiveShape.Plane && bottom is > -0.02f and < 0.06f
-            ? _withoutBottom[(int)part.Shape]
-            : _geometry[(int)part.Shape];
+        return grounded && (flat || !IsTranslucent(part)) && upright && part.Shape != PrimitiveShape.Plane && bottom is > -0.02f and < 0.06f;
     }
 
     /// <summary>The size of the box round every part's centre and size, before the parts are turned.</summary>
@@ -238,10 +250,10 @@ public sealed unsafe class ModelBaker
         return bounds.Max - bounds.Min;
     }
 
-    private Mesh? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool flat, float coarseBelow, ref ModelBounds bounds)
+    private Mesh? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool grounded, bool flat, float coarseBelow, ref ModelBounds bounds)
     {
-        // What lies inside a solid part of the same version, or on it facing in, is never seen. A flat model's boxes
-        // have no undersides, but they rest on the ground and are only ever seen from above: as good as closed.
+        // What lies inside a solid part of the same version, or on it facing in, is never seen. The boxes of a model
+        // standing on the ground have no undersides there, but are only ever seen from above: as good as closed.
         var solids = Solids(parts, rule, coarseBelow);
         var vertexCount = 0;
         var indexCount = 0;
@@ -251,7 +263,7 @@ public sealed unsafe class ModelBaker
             hidden.Add(null);
             if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], rule))
             {
-                var g = GeometryFor(parts[i], flat, coarseBelow);
+                var g = GeometryFor(parts[i], grounded, flat, coarseBelow);
                 var inside = HiddenTriangles(solids, i, parts[i], g, rule);
                 hidden[i] = inside;
                 vertexCount += g.Positions.Length;
@@ -287,7 +299,7 @@ public sealed unsafe class ModelBaker
                 continue;
             }
 
-            var geometry = GeometryFor(part, flat, coarseBelow);
+            var geometry = GeometryFor(part, grounded, flat, coarseBelow);
             var matrix = LocalMatrix(part);
             var inside = hidden[i];
             if (indexed)
@@ -321,19 +333,25 @@ public sealed unsafe class ModelBaker
         return mesh;
     }
 
-    /// <summary>The closed opaque boxes and prisms of the version that <paramref name="rule"/> keeps.</summary>
+    /// <summary>The closed opaque boxes, prisms and balls of the version that <paramref name="rule"/> keeps.</summary>
     private SolidInteriors Solids(IReadOnlyList<ModelPart> parts, FarRule rule, float coarseBelow)
     {
         var solids = new SolidInteriors();
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            if (IsTranslucent(part) || !KeptFar(part, rule) || part.Shape is not (PrimitiveShape.Box or PrimitiveShape.Cylinder))
+            if (IsTranslucent(part) || !KeptFar(part, rule) || part.Shape == PrimitiveShape.Plane)
             {
                 continue;
             }
 
-            var sides = part.Shape == PrimitiveShape.Box ? 0 : ReferenceEquals(GeometryFor(part, false, coarseBelow), _coarseCylinder) ? PrimitiveGeometry.CoarseCylinderSides : PrimitiveGeometry.CylinderSides;
+            if (part.Shape == PrimitiveShape.Sphere)
+            {
+                solids.AddBall(i, LocalMatrix(part), part.Size, _ballInRadius);
+                continue;
+            }
+
+            var sides = part.Shape == PrimitiveShape.Box ? 0 : ReferenceEquals(GeometryFor(part, false, false, coarseBelow), _coarseCylinder) ? PrimitiveGeometry.CoarseCylinderSides : PrimitiveGeometry.CylinderSides;
             solids.Add(i, LocalMatrix(part), part.Size, sides);
         }
 

@@ -91,6 +91,20 @@ public sealed unsafe class PrimitiveGeometry
         return Weld(Shape, corners.ToArray());
     }
 
+    /// <summary>How near the shape's nearest face plane comes to its centre (the radius of the round inside it).</summary>
+    public float InRadius()
+    {
+        var nearest = float.MaxValue;
+        for (var k = 0; k + 2 < Indices.Length; k += 3)
+        {
+            var a = Positions[Indices[k]];
+            var normal = Vector3.Normalize(Vector3.Cross(Positions[Indices[k + 1]] - a, Positions[Indices[k + 2]] - a));
+            nearest = MathF.Min(nearest, MathF.Abs(Vector3.Dot(normal, a)));
+        }
+
+        return nearest == float.MaxValue ? 0f : nearest;
+    }
+
     /// <summary>A GPU mesh of this geometry in white (instances give the colour).</summary>
     public Mesh Upload()
     {

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Curbside.Platform.Visuals;
 
 /// <summary>
-/// The solid parts of one version of a model (boxes and prisms, closed and opaque), for finding the triangles of
-/// its other parts that lie wholly inside one of them: the back of a headlight sunk into the bonnet, the end of a
-/// block inside the next, a hub's inner face inside its tyre. Nothing can see those from outside the model, so
+/// The solid parts of one version of a model (boxes, prisms and faceted balls, closed and opaque), for finding the
+/// triangles of its other parts that lie wholly inside one of them: the back of a headlight sunk into the bonnet, the
+/// end of a block inside the next, a hub's inner face inside its tyre, the top of a trunk inside the crown. Nothing can see those from outside the model, so
 /// the baked meshes leave them out. It errs one way only: a triangle counts as inside only when all three corners
 /// lie inside a solid part by a clear margin, and every solid part is convex, so a triangle on a part's surface
 /// or reaching out of it stays. A solid triangle lying on a part's surface and facing into it (the end of a block
@@ -44,6 +44,28 @@ public sealed class SolidInteriors
         var slack = new Vector3(SurfaceTolerance / size.X, SurfaceTolerance / size.Y, SurfaceTolerance / size.Z);
         _solids.Add(new Solid(part, toUnit, min, max, new Vector3(0.5f) - margin, sides, inner, slack));
     }
+
+    /// <summary>
+    /// Adds a closed faceted ball that <paramref name="local"/> places (a unit ball of diameter 1 stretched to
+    /// <paramref name="size"/>), by the round inside its facets: <paramref name="inRadius"/> is the unit ball's nearest
+    /// facet from its centre.
+    /// </summary>
+    public void AddBall(int part, in Matrix4x4 local, Vector3 size, float inRadius)
+    {
+        if (!Matrix4x4.Invert(local, out var toUnit) || MathF.Min(size.X, MathF.Min(size.Y, size.Z)) <= 4f * Margin)
+        {
+            return;
+        }
+
+        var centre = local.Translation;
+        var reach = new Vector3(new Vector3(local.M11, local.M21, local.M31).Length(), new Vector3(local.M12, local.M22, local.M32).Length(), new Vector3(local.M13, local.M23, local.M33).Length()) * 0.5f;
+        var inner = inRadius - (Margin / MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        var slack = new Vector3(SurfaceTolerance / size.X, SurfaceTolerance / size.Y, SurfaceTolerance / size.Z);
+        _solids.Add(new Solid(part, toUnit, centre - reach, centre + reach, Vector3.Zero, BallSides, inner, slack));
+    }
+
+    /// <summary>The <see cref="Solid.Sides"/> that marks a ball.</summary>
+    private const int BallSides = -1;
 
     /// <summary>Whether the triangle (corners in model space) of part <paramref name="owner"/> lies wholly inside another solid part.</summary>
     public bool Hides(int owner, Vector3 a, Vector3 b, Vector3 c)
@@ -106,6 +128,11 @@ public sealed class SolidInteriors
                 return MathF.Abs(u.X) < Half.X && MathF.Abs(u.Y) < Half.Y && MathF.Abs(u.Z) < Half.Z;
             }
 
+            if (Sides == BallSides)
+            {
+                return InnerRadius > 0f && u.LengthSquared() < InnerRadius * InnerRadius;
+            }
+
             return MathF.Abs(u.Y) < Half.Y && InnerRadius > 0f && ((u.X * u.X) + (u.Z * u.Z)) < InnerRadius * InnerRadius;
         }
 
@@ -117,6 +144,12 @@ public sealed class SolidInteriors
             if (Sides == 0)
             {
                 return MathF.Abs(u.X) <= edge.X && MathF.Abs(u.Y) <= edge.Y && MathF.Abs(u.Z) <= edge.Z;
+            }
+
+            // A ball only by the round inside its facets: a point on a facet outside that round does not count as on it.
+            if (Sides == BallSides)
+            {
+                return InnerRadius > 0f && u.LengthSquared() <= InnerRadius * InnerRadius;
             }
 
             var round = (0.5f * MathF.Cos(MathF.PI / Sides)) + MathF.Max(Slack.X, Slack.Z);
