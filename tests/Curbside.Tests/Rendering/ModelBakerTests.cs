@@ -29,6 +29,30 @@ public class ModelBakerTests
         { "a low cylinder's side", Slab(0.14f) with { Shape = PrimitiveShape.Cylinder }, Vector3.UnitZ, FlatFar, false },
     };
 
+    private static readonly Color Shadow = new(30, 36, 48, 64);
+
+    private static ModelPart Trunk(float bottom) => new(PrimitiveShape.Box, new Vector3(0f, bottom + 1f, 0f), new Vector3(0.3f, 2f, 0.3f), Stone);
+
+    // (what, the part, whether its model stands on the ground, whether it lies flat, whether the underside goes)
+    public static TheoryData<string, ModelPart, bool, bool, bool> Undersides => new()
+    {
+        { "a trunk on the ground under a tree", Trunk(0f), true, false, true },
+        { "a kerb on the ground of a street", Slab(0.14f), true, true, true },
+        { "a trunk of a model that does not stand (a car, a person)", Trunk(0f), false, false, false },
+        { "a box held above the ground", Trunk(0.5f), true, false, false },
+        { "a tilted box", Trunk(0f) with { Rotation = GameMath.Euler(30f, 0f, 0f) }, true, false, false },
+        { "a see-through shadow disc under a tree, seen from both sides", Trunk(0f) with { Shape = PrimitiveShape.Cylinder, Color = Shadow }, true, false, false },
+        { "a see-through slab of a flat model", Slab(0.14f) with { Color = Shadow }, true, true, true },
+        { "a plane", Trunk(0f) with { Shape = PrimitiveShape.Plane }, true, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Undersides))]
+    public void Only_opaque_upright_parts_resting_on_the_ground_of_a_standing_model_lose_their_undersides(string what, ModelPart part, bool grounded, bool flat, bool loses)
+    {
+        Assert.True(ModelBaker.LosesUnderside(part, grounded, flat) == loses, what);
+    }
+
     [Theory]
     [MemberData(nameof(Sides))]
     public void Only_a_flat_models_far_version_leaves_out_the_sides_of_its_low_boxes(string what, ModelPart part, Vector3 normal, FarRule rule, bool leftOut)

@@ -30,6 +30,25 @@ public class SolidInteriorsTests
         Assert.Equal(hidden, Solids().Hides(owner: 5, a, b, c));
     }
 
+    // A faceted ball 2 wide and 4 tall about (10, 0, 0) (part 3), whose facets come no nearer its centre than 0.4 of its unit size.
+    [Theory]
+    [InlineData(10f, 0f, 0.2f, true)] // well inside the ball
+    [InlineData(10f, -1.4f, 0.1f, true)] // low in the tall ball, inside its inner round (a trunk's top in the crown)
+    [InlineData(10f, -1.7f, 0.1f, false)] // below the inner round, maybe outside a facet
+    [InlineData(10.7f, 0f, 0.1f, false)] // past the inner round at the side
+    public void A_triangle_inside_a_balls_inner_round_is_hidden(float x, float y, float size, bool hidden)
+    {
+        var ball = new SolidInteriors();
+        ball.AddBall(3, Matrix4x4.CreateScale(2f, 4f, 2f) * Matrix4x4.CreateTranslation(10f, 0f, 0f), new Vector3(2f, 4f, 2f), inRadius: 0.4f);
+        var centre = new Vector3(x, y, 0f);
+        var a = centre + new Vector3(-size, 0f, -size);
+        var b = centre + new Vector3(size, 0f, -size);
+        var c = centre + new Vector3(0f, 0f, size);
+        Assert.Equal(hidden, ball.Hides(owner: 5, a, b, c));
+        Assert.Equal(hidden, ball.Covers(owner: 5, a, b, c, Vector3.UnitY));
+        Assert.False(ball.Hides(owner: 3, a, b, c));
+    }
+
     [Fact]
     public void A_part_never_hides_its_own_triangles_and_a_flat_part_hides_nothing()
     {
