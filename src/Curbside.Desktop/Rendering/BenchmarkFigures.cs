@@ -85,6 +85,7 @@ public static class BenchmarkFigures
             ["sceneMs"] = Column(r => Ms(r.SceneMs)),
             ["interfaceMs"] = Column(r => Ms(r.InterfaceMs)),
             ["presentMs"] = Column(r => Ms(r.PresentMs)),
+            ["cpuMs"] = Column(r => Ms(r.CpuMs)),
             ["collections"] = Column(r => r.Collections),
             ["methodsCompiled"] = Column(r => r.MethodsCompiled),
             ["fragmentsShaded"] = Column(r => r.Shaded),

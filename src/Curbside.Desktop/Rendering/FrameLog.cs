@@ -14,6 +14,7 @@ public sealed class FrameLog
     private int _gcSeen;
     private long _jitSeen;
     private long _mark;
+    private TimeSpan _cpuSeen;
 
     public FrameLog(int capacity)
     {
@@ -22,6 +23,7 @@ public sealed class FrameLog
         _rows[0].Invocations = -1;
         _gcSeen = Collections();
         _jitSeen = System.Runtime.JitInfo.GetCompiledMethodCount();
+        _cpuSeen = Environment.CpuUsage.TotalTime;
     }
 
     /// <summary>Frames recorded (at most the capacity).</summary>
@@ -44,6 +46,9 @@ public sealed class FrameLog
     {
         var collections = Collections();
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var cpu = Environment.CpuUsage.TotalTime;
+        var cpuMs = (cpu - _cpuSeen).TotalMilliseconds;
+        _cpuSeen = cpu;
         var gc = collections - _gcSeen;
         var jit = compiled - _jitSeen;
         _gcSeen = collections;
@@ -55,7 +60,7 @@ public sealed class FrameLog
 
         // The fragments may have come back already (set on the row not yet added).
         ref var at = ref _rows[Count];
-        at = row with { Collections = gc, MethodsCompiled = (int)jit, Shaded = at.Shaded, Invocations = at.Invocations };
+        at = row with { CpuMs = cpuMs, Collections = gc, MethodsCompiled = (int)jit, Shaded = at.Shaded, Invocations = at.Invocations };
         if (Count + 1 < _rows.Length)
         {
             _rows[Count + 1].Shaded = -1;

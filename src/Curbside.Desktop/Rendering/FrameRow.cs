@@ -43,6 +43,9 @@ public record struct FrameRow
     public double InterfaceMs;
     /// <summary>Milliseconds spent presenting: mostly waiting for the frame before to be rasterised and swapping its buffers.</summary>
     public double PresentMs;
+    /// <summary>Processor time of the whole process over the frame (every thread, the rasteriser's included), in milliseconds.</summary>
+    public double CpuMs;
+
     public int Collections;
     public int MethodsCompiled;
     public long Shaded;

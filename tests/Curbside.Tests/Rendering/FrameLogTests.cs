@@ -65,4 +65,28 @@ public class FrameLogTests
         Assert.True(rows[1].Collections >= 1, "the collection was not counted in its frame");
         Assert.Equal(0, rows[2].Collections);
     }
+
+    [Fact]
+    public void Each_frame_holds_the_processor_time_spent_since_the_frame_before()
+    {
+        var log = new FrameLog(3);
+        log.Add(default);
+        var before = Environment.CpuUsage.TotalTime;
+        // Works until the process has spent 30 ms of processor time (other tests' threads may count towards it).
+        var sum = 0.0;
+        while ((Environment.CpuUsage.TotalTime - before).TotalMilliseconds < 30)
+        {
+            for (var i = 0; i < 10_000; i++)
+            {
+                sum += Math.Sqrt(sum + i);
+            }
+        }
+
+        log.Add(new FrameRow { Ms = sum > 0 ? 1 : 0 });
+        log.Add(default);
+
+        var rows = log.Rows;
+        Assert.True(rows[1].CpuMs >= 30, $"the busy frame showed {rows[1].CpuMs} ms of processor time");
+        Assert.True(rows[2].CpuMs >= 0 && rows[2].CpuMs < 10_000, $"the next frame showed {rows[2].CpuMs} ms");
+    }
 }
