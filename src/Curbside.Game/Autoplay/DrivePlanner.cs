@@ -28,6 +28,10 @@ public sealed class DrivePlanner
     /// <summary>Places along the route kept from one choice to the next (a power of two, well over the places one choice looks at).</summary>
     private const int PlaceBits = 10;
 
+    private const int NoCrossing = -1;
+
+    private const int NoTelling = -2;
+
     private static readonly DriveAction[] Actions = { DriveAction.Full, DriveAction.Crawl, DriveAction.Stop, DriveAction.Reverse };
 
     /// <summary>Plans tried in one choice: every first action with every following one.</summary>
@@ -53,11 +57,13 @@ public sealed class DrivePlanner
     private readonly Footprint[] _placeOwn = new Footprint[1 << PlaceBits];
     private readonly int[] _placeCrossing = new int[1 << PlaceBits];
     // The circles that hold the route's table samples looked at lately, by the sample's low bits (one slot each): the
-    // sample, the kept places they belong to, and each circle's middle and radius.
+    // sample, the kept places they belong to, each circle's middle, its radius grown by the car's reach, and the
+    // intersection it reaches into (NoCrossing: none; NoTelling: too large a circle to tell).
     private readonly int[] _circleSample = new int[1 << PlaceBits];
     private readonly long[] _circleKept = new long[1 << PlaceBits];
-    private readonly Vector3[] _circleMiddle = new Vector3[1 << PlaceBits];
-    private readonly float[] _circleRadius = new float[1 << PlaceBits];
+    private readonly Vector2[] _circleMiddle = new Vector2[1 << PlaceBits];
+    private readonly float[] _circleReach = new float[1 << PlaceBits];
+    private readonly int[] _circleCrossing = new int[1 << PlaceBits];
     private long _places;
     private Route? _placesRoute;
     private float _placesLength = float.NaN;
@@ -212,29 +218,32 @@ public sealed class DrivePlanner
         var slot = sample & ((1 << PlaceBits) - 1);
         if (_circleKept[slot] != _places || _circleSample[slot] != sample)
         {
-            route.SampleCircle(sample, out var middle, out var radius);
-            (_circleSample[slot], _circleKept[slot], _circleMiddle[slot], _circleRadius[slot]) = (sample, _places, middle, radius);
+            KeepCircle(route, sample, slot);
         }
 
-        var reach = _ownReach + _circleRadius[slot];
-        var centre = _circleMiddle[slot];
-        if (traffic.CarsNear(new Vector2(centre.X, centre.Z), reach, n) != 0)
-        {
-            return false;
-        }
+        var crossing = _circleCrossing[slot];
+        return crossing != NoTelling && traffic.CarsNear(_circleMiddle[slot], _circleReach[slot], n) == 0
+            && (crossing == NoCrossing || !CrossingTaken(crossing, n, traffic));
+    }
 
-        // The intersections lie far enough apart that a circle this small comes within reach of one at most: the
-        // nearest to its centre.
-        var (i, j) = NearestIntersection(centre);
+    /// <summary>
+    /// Keeps the circle that holds table sample <paramref name="sample"/> in slot <paramref name="slot"/>, grown by the
+    /// car's reach, and which intersection's square it comes within reach of: the intersections lie far enough apart
+    /// that a circle this small reaches one at most, the nearest to its centre.
+    /// </summary>
+    private void KeepCircle(Route route, int sample, int slot)
+    {
+        route.SampleCircle(sample, out var middle, out var radius);
+        var reach = _ownReach + radius;
+        var (i, j) = NearestIntersection(middle);
         var index = (i * TownLayout.Lines) + j;
-        ref readonly var crossing = ref Crossings[index];
-        var touching = reach + crossing.Reach;
-        if (2f * touching >= TownLayout.BlockPitch)
-        {
-            return false;
-        }
-
-        return Vector2.Distance(new Vector2(centre.X, centre.Z), crossing.Centre) >= touching || !CrossingTaken(index, n, traffic);
+        var centre = new Vector2(middle.X, middle.Z);
+        var touching = reach + Crossings[index].Reach;
+        var crossing = !(2f * touching < TownLayout.BlockPitch) ? NoTelling
+            : Vector2.Distance(centre, Crossings[index].Centre) >= touching ? NoCrossing
+            : index;
+        (_circleSample[slot], _circleKept[slot], _circleMiddle[slot], _circleReach[slot], _circleCrossing[slot]) =
+            (sample, _places, centre, reach, crossing);
     }
 
     /// <summary>Whether the player's car's footprint at route distance <paramref name="s"/> is kept from an earlier look.</summary>
