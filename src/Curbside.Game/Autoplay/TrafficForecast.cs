@@ -68,6 +68,12 @@ public sealed class TrafficForecast
     // How far every way of the car runs straight ahead before any of them turns (the largest number when none turns).
     private readonly float[] _straightFor = new float[TrafficWatch.MaxCars];
     private int _lanes;
+
+    // Per car, the yaw it was last seen at (by its bits) and the directions worked out from it.
+    private readonly bool[] _headingKept = new bool[TrafficWatch.MaxCars];
+    private readonly int[] _headingYaw = new int[TrafficWatch.MaxCars];
+    private readonly Vector3[] _facing = new Vector3[TrafficWatch.MaxCars];
+    private readonly Vector3[] _streetFacing = new Vector3[TrafficWatch.MaxCars];
     private float _footprintReach;
     private float _carReach;
     private float _margin;
@@ -198,11 +204,10 @@ public sealed class TrafficForecast
                 (_originX[lane], _reachPerStep[lane]) = (float.NaN, 0f);
             }
 
-            var heading = new Vector3(MathF.Sin(seen.Yaw), 0f, MathF.Cos(seen.Yaw));
+            var heading = Heading(c, seen.Yaw, out var along);
             var street = MathF.Round(seen.Yaw / (MathF.PI / 2f)) * (MathF.PI / 2f);
             if (MathF.Abs(seen.Yaw - street) < StraightAngle && MathF.Abs(seen.YawRate) < StraightTurnRate)
             {
-                var along = new Vector3(MathF.Round(MathF.Sin(street)), 0f, MathF.Round(MathF.Cos(street)));
                 (_headingX[lane], _headingZ[lane]) = (along.X, along.Z);
                 PredictAlongStreet(c, seen, along);
             }
@@ -219,6 +224,25 @@ public sealed class TrafficForecast
                 _ways[c] = 1;
             }
         }
+    }
+
+    /// <summary>
+    /// The unit direction car <paramref name="c"/> faces at <paramref name="yaw"/>, and in <paramref name="along"/> that
+    /// of the street nearest to it, kept from the look before while the yaw stays the same (a car driving straight on).
+    /// </summary>
+    private Vector3 Heading(int c, float yaw, out Vector3 along)
+    {
+        var bits = BitConverter.SingleToInt32Bits(yaw);
+        if (!_headingKept[c] || _headingYaw[c] != bits)
+        {
+            var street = MathF.Round(yaw / (MathF.PI / 2f)) * (MathF.PI / 2f);
+            _facing[c] = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            _streetFacing[c] = new Vector3(MathF.Round(MathF.Sin(street)), 0f, MathF.Round(MathF.Cos(street)));
+            (_headingKept[c], _headingYaw[c]) = (true, bits);
+        }
+
+        along = _streetFacing[c];
+        return _facing[c];
     }
 
     private void PredictAlongStreet(int c, TrafficSighting seen, Vector3 heading)
