@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Curbside.Game.World;
 
@@ -112,7 +113,10 @@ public sealed class TrafficForecast
     /// behind where it was seen, along the direction its ways start in, than a fiftieth of the distance driven (a way turns
     /// through a quarter turn at most, a car already turning a fiftieth of a radian more); the test leaves room to spare.
     /// Anything not a number counts as near.
+    /// <para>Compiled fully at its first call: code written for the processor's vector width is not compiled ahead, and
+    /// the first, plain compile of it calls out for every vector it makes, through the early frames of a run.</para>
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public uint CarsNear(Vector2 centre, float reach, int step)
     {
         var lanes = 0u;
