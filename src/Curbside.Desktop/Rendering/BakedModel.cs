@@ -42,6 +42,15 @@ public sealed class BakedModel
     /// <summary>The distant version; the same meshes as <see cref="Near"/> when the model has no small parts.</summary>
     public MeshPair Far { get; }
 
+    /// <summary>The version for where the model is a few pixels across: the far one with rougher thin cylinders, or the far one itself.</summary>
+    public MeshPair Distant
+    {
+        get => _distant ?? Far;
+        init => _distant = value;
+    }
+
+    private readonly MeshPair? _distant;
+
     /// <summary>Middle of the box round every vertex, in the model's own space.</summary>
     public Vector3 Centre { get; }
 
@@ -70,6 +79,7 @@ public sealed class BakedModel
     {
         Near.Clear();
         Far.Clear();
+        Distant.Clear();
     }
 
     public void Unload()
@@ -79,6 +89,11 @@ public sealed class BakedModel
         {
             Far.Unload();
         }
+
+        if (!ReferenceEquals(Distant, Far))
+        {
+            Distant.Unload();
+        }
     }
 
     /// <summary>Makes room in every mesh of both versions (and of every piece) for this many instances.</summary>
@@ -86,6 +101,10 @@ public sealed class BakedModel
     {
         Near.Reserve(instances);
         Far.Reserve(instances);
+        if (!ReferenceEquals(Distant, Far))
+        {
+            Distant.Reserve(instances);
+        }
         foreach (var piece in Pieces)
         {
             piece.Reserve(instances);

@@ -6,7 +6,7 @@ namespace Curbside.Desktop.Rendering;
 /// Decides, for one frame's view, whether a baked model is drawn, and in which version. A model is left out when it
 /// is too small to see or lies wholly in the fog; it is drawn far when the largest part its far version leaves out
 /// would cover only a few pixels where the model comes nearest the eye, or when the model as a whole is small on the
-/// screen. A flat ground model's markings, seen at a slant, go only where they are under a pixel tall and the fog
+/// screen; drawn distant (rougher thin cylinders) once it is a few pixels across. A flat ground model's markings, seen at a slant, go only where they are under a pixel tall and the fog
 /// has mostly covered them too: a bright line thinner than a pixel still shows, every other pixel.
 /// </summary>
 public struct DetailChoice
@@ -64,11 +64,12 @@ public struct DetailChoice
     {
         centre = Vector3.Transform(model.Centre, world);
         half = WorldHalfExtents(model.HalfExtents, world);
-        var shape = new ModelExtent(centre, half, model.Radius * scale, model.FarDetailSize * scale, model.IsFlat, !ReferenceEquals(model.Far, model.Near));
+        var shape = new ModelExtent(centre, half, model.Radius * scale, model.FarDetailSize * scale, model.IsFlat, !ReferenceEquals(model.Far, model.Near), !ReferenceEquals(model.Distant, model.Far));
         return Level(shape, frustum) switch
         {
             DetailLevel.Near => model.Near,
             DetailLevel.Far => model.Far,
+            DetailLevel.Distant => model.Distant,
             _ => null,
         };
     }
@@ -105,7 +106,12 @@ public struct DetailChoice
             far = model.Radius < distance * FarFraction || detail < FarDetailPixels * nearest;
         }
 
-        return far ? DetailLevel.Far : DetailLevel.Near;
+        if (!far)
+        {
+            return DetailLevel.Near;
+        }
+
+        return model.HasDistant && model.Radius < distance * ModelBaker.DistantFraction ? DetailLevel.Distant : DetailLevel.Far;
     }
 
     /// <summary>Half extents of the world-space box round a model-space box of half extents <paramref name="half"/>.</summary>

@@ -14,6 +14,7 @@ public sealed unsafe class ModelBaker
     private readonly PrimitiveGeometry[] _geometry;
     private readonly PrimitiveGeometry[] _withoutBottom;
     private readonly PrimitiveGeometry _coarseCylinder = PrimitiveGeometry.CoarseCylinder();
+    private readonly PrimitiveGeometry _roughCylinder = PrimitiveGeometry.RoughCylinder();
     private readonly float _ballInRadius;
 
     public ModelBaker(PrimitiveGeometry[] geometry)
@@ -29,6 +30,14 @@ public sealed unsafe class ModelBaker
     /// coarse prism's outline keeps within a pixel of the round one's.
     /// </summary>
     public const float CoarseCylinderFraction = 0.25f;
+
+    /// <summary>
+    /// A model whose far version has thin cylinders also has a distant version, the same with rougher prisms
+    /// (<see cref="PrimitiveGeometry.RoughCylinderSides"/> sides), drawn where the model's radius is under this fraction
+    /// of its distance: a thin cylinder (under <see cref="CoarseCylinderFraction"/> of the radius) is then under about
+    /// 3.5 pixels across, and the rough prism's outline keeps within half a pixel of the coarse one's.
+    /// </summary>
+    public const float DistantFraction = 0.022f;
 
     /// <summary>Pieces smaller than this fraction of the model's radius are left out of its far version.</summary>
     public const float FarDetailFraction = 0.12f;
@@ -106,7 +115,7 @@ public sealed unsafe class ModelBaker
         // Big models (trees, lamps, buildings) stand on the ground, like a flat model's parts: what rests on it has no underside.
         var grounded = flat || radius >= BigModelRadius;
         var bounds = default(ModelBounds);
-        var near = new PreparedModel.MeshSet(Build(parts, false, FarRule.None, grounded, flat, 0f, ref bounds), Build(parts, true, FarRule.None, grounded, flat, 0f, ref bounds));
+        var near = new PreparedModel.MeshSet(Build(parts, false, FarRule.None, grounded, flat, 0f, _coarseCylinder, ref bounds), Build(parts, true, FarRule.None, grounded, flat, 0f, _coarseCylinder, ref bounds));
         var far = flat
             ? new FarRule(0f, 0f, MarkingWidth)
             : new FarRule(radius * FarDetailFraction, radius >= BigModelRadius ? LargestVolume(parts) * SecondaryVolumeFraction : 0f);
@@ -133,8 +142,25 @@ public sealed unsafe class ModelBaker
         // A flat model's wide rounded pieces keep their outline far away.
         var coarseBelow = flat ? 0f : radius * CoarseCylinderFraction;
         var farIsNear = farDetailSize <= 0f;
-        var farMeshes = farIsNear ? default : new PreparedModel.MeshSet(Build(parts, false, far, grounded, flat, coarseBelow, ref ignored), Build(parts, true, far, grounded, flat, coarseBelow, ref ignored));
-        return new PreparedModel(near, farMeshes, farIsNear, bounds, farDetailSize, flat, occluders.ToArray(), parts.Count);
+        var farMeshes = farIsNear ? default : new PreparedModel.MeshSet(Build(parts, false, far, grounded, flat, coarseBelow, _coarseCylinder, ref ignored), Build(parts, true, far, grounded, flat, coarseBelow, _coarseCylinder, ref ignored));
+        var distant = !farIsNear && HasThinCylinder(parts, far, coarseBelow)
+            ? new PreparedModel.MeshSet(Build(parts, false, far, grounded, flat, coarseBelow, _roughCylinder, ref ignored), Build(parts, true, far, grounded, flat, coarseBelow, _roughCylinder, ref ignored))
+            : (PreparedModel.MeshSet?)null;
+        return new PreparedModel(near, farMeshes, farIsNear, bounds, farDetailSize, flat, occluders.ToArray(), parts.Count) { Distant = distant };
+    }
+
+    /// <summary>Whether the version <paramref name="rule"/> makes keeps a cylinder thinner than <paramref name="coarseBelow"/>.</summary>
+    private static bool HasThinCylinder(IReadOnlyList<ModelPart> parts, FarRule rule, float coarseBelow)
+    {
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (parts[i].Shape == PrimitiveShape.Cylinder && MathF.Max(parts[i].Size.X, parts[i].Size.Z) < coarseBelow && KeptFar(parts[i], rule))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The part's matrix: size, then rotation, then offset.</summary>
@@ -213,13 +239,13 @@ public sealed unsafe class ModelBaker
     /// <summary>
     /// The geometry a part is baked from: without its underside when it rests on the ground under a model that stands
     /// on it (a kerb, a lawn, a trunk, a plinth; a see-through part is seen from both sides and keeps it, unless the
-    /// model lies flat), a coarse prism for a cylinder thinner than <paramref name="coarseBelow"/>, else its shape's.
+    /// model lies flat), the <paramref name="coarse"/> prism for a cylinder thinner than <paramref name="coarseBelow"/>, else its shape's.
     /// </summary>
-    private PrimitiveGeometry GeometryFor(in ModelPart part, bool grounded, bool flat, float coarseBelow)
+    private PrimitiveGeometry GeometryFor(in ModelPart part, bool grounded, bool flat, float coarseBelow, PrimitiveGeometry coarse)
     {
         if (part.Shape == PrimitiveShape.Cylinder && MathF.Max(part.Size.X, part.Size.Z) < coarseBelow)
         {
-            return _coarseCylinder;
+            return coarse;
         }
 
         return LosesUnderside(part, grounded, flat) ? _withoutBottom[(int)part.Shape] : _geometry[(int)part.Shape];
@@ -250,11 +276,11 @@ public sealed unsafe class ModelBaker
         return bounds.Max - bounds.Min;
     }
 
-    private Mesh? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool grounded, bool flat, float coarseBelow, ref ModelBounds bounds)
+    private Mesh? Build(IReadOnlyList<ModelPart> parts, bool translucent, FarRule rule, bool grounded, bool flat, float coarseBelow, PrimitiveGeometry coarse, ref ModelBounds bounds)
     {
         // What lies inside a solid part of the same version, or on it facing in, is never seen. The boxes of a model
         // standing on the ground have no undersides there, but are only ever seen from above: as good as closed.
-        var solids = Solids(parts, rule, coarseBelow);
+        var solids = Solids(parts, rule, coarseBelow, coarse);
         var vertexCount = 0;
         var indexCount = 0;
         var hidden = new List<bool[]?>(parts.Count);
@@ -263,7 +289,7 @@ public sealed unsafe class ModelBaker
             hidden.Add(null);
             if (IsTranslucent(parts[i]) == translucent && KeptFar(parts[i], rule))
             {
-                var g = GeometryFor(parts[i], grounded, flat, coarseBelow);
+                var g = GeometryFor(parts[i], grounded, flat, coarseBelow, coarse);
                 var inside = HiddenTriangles(solids, i, parts[i], g, rule);
                 hidden[i] = inside;
                 vertexCount += g.Positions.Length;
@@ -299,7 +325,7 @@ public sealed unsafe class ModelBaker
                 continue;
             }
 
-            var geometry = GeometryFor(part, grounded, flat, coarseBelow);
+            var geometry = GeometryFor(part, grounded, flat, coarseBelow, coarse);
             var matrix = LocalMatrix(part);
             var inside = hidden[i];
             if (indexed)
@@ -334,7 +360,7 @@ public sealed unsafe class ModelBaker
     }
 
     /// <summary>The closed opaque boxes, prisms and balls of the version that <paramref name="rule"/> keeps.</summary>
-    private SolidInteriors Solids(IReadOnlyList<ModelPart> parts, FarRule rule, float coarseBelow)
+    private SolidInteriors Solids(IReadOnlyList<ModelPart> parts, FarRule rule, float coarseBelow, PrimitiveGeometry coarse)
     {
         var solids = new SolidInteriors();
         for (var i = 0; i < parts.Count; i++)
@@ -351,7 +377,7 @@ public sealed unsafe class ModelBaker
                 continue;
             }
 
-            var sides = part.Shape == PrimitiveShape.Box ? 0 : ReferenceEquals(GeometryFor(part, false, false, coarseBelow), _coarseCylinder) ? PrimitiveGeometry.CoarseCylinderSides : PrimitiveGeometry.CylinderSides;
+            var sides = part.Shape == PrimitiveShape.Box ? 0 : GeometryFor(part, false, false, coarseBelow, coarse).Sides;
             solids.Add(i, LocalMatrix(part), part.Size, sides);
         }
 

@@ -46,6 +46,9 @@ public sealed class PreparedModel
     /// <summary>The solid and the see-through mesh of one version, before upload (either may be absent).</summary>
     public readonly record struct MeshSet(Mesh? Opaque, Mesh? Translucent);
 
+    /// <summary>The distant version's meshes; none: the far version is also the distant one.</summary>
+    public MeshSet? Distant { get; init; }
+
     /// <summary>Uploads the meshes (the OpenGL thread only); their CPU arrays are freed once OpenGL holds them.</summary>
     public BakedModel Upload()
     {
@@ -56,7 +59,8 @@ public sealed class PreparedModel
 
         var near = new MeshPair(Upload(_nearOpaque), Upload(_nearTranslucent));
         var far = _farIsNear ? near : new MeshPair(Upload(_farOpaque), Upload(_farTranslucent));
-        return new BakedModel(near, far, _bounds, _farDetailSize, _flat, _occluders, _sourceCount);
+        var distant = Distant is { } set ? new MeshPair(Upload(set.Opaque), Upload(set.Translucent)) : far;
+        return new BakedModel(near, far, _bounds, _farDetailSize, _flat, _occluders, _sourceCount) { Distant = distant };
     }
 
     /// <summary>Frees the meshes' CPU arrays without uploading them (any thread).</summary>
@@ -67,7 +71,7 @@ public sealed class PreparedModel
             piece.Discard();
         }
 
-        foreach (var mesh in (ReadOnlySpan<Mesh?>)[_nearOpaque, _nearTranslucent, _farIsNear ? null : _farOpaque, _farIsNear ? null : _farTranslucent])
+        foreach (var mesh in (ReadOnlySpan<Mesh?>)[_nearOpaque, _nearTranslucent, _farIsNear ? null : _farOpaque, _farIsNear ? null : _farTranslucent, Distant?.Opaque, Distant?.Translucent])
         {
             if (mesh is { } held)
             {

@@ -15,8 +15,9 @@ namespace Curbside.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class PrimitiveGeometry
 {
-    private PrimitiveGeometry(PrimitiveShape shape, Vector3[] positions, Vector3[] normals, ushort[] indices)
+    private PrimitiveGeometry(PrimitiveShape shape, Vector3[] positions, Vector3[] normals, ushort[] indices, int sides = 0)
     {
+        Sides = sides;
         Shape = shape;
         Positions = positions;
         Normals = normals;
@@ -29,7 +30,13 @@ public sealed unsafe class PrimitiveGeometry
     /// <summary>Sides of the coarse prism that stands in for thin cylinders in far versions.</summary>
     public const int CoarseCylinderSides = 6;
 
+    /// <summary>Sides of the rough prism that stands in for thin cylinders in distant versions.</summary>
+    public const int RoughCylinderSides = 4;
+
     public PrimitiveShape Shape { get; }
+
+    /// <summary>A prism's sides (0 for the other shapes).</summary>
+    public int Sides { get; }
 
     /// <summary>Triangles of the shape.</summary>
     public int TriangleCount => Indices.Length / 3;
@@ -67,6 +74,9 @@ public sealed unsafe class PrimitiveGeometry
 
     /// <summary>The thin cylinder of far versions: a prism of <see cref="CoarseCylinderSides"/> sides.</summary>
     public static PrimitiveGeometry CoarseCylinder() => Prism(CoarseCylinderSides);
+
+    /// <summary>The thin cylinder of distant versions: a prism of <see cref="RoughCylinderSides"/> sides.</summary>
+    public static PrimitiveGeometry RoughCylinder() => Prism(RoughCylinderSides);
 
     /// <summary>
     /// The same shape without its bottom face (the triangles lying on y = -0.5), for parts resting on the ground,
@@ -181,7 +191,8 @@ public sealed unsafe class PrimitiveGeometry
             }
         }
 
-        return Weld(PrimitiveShape.Cylinder, triangles.ToArray());
+        var welded = Weld(PrimitiveShape.Cylinder, triangles.ToArray());
+        return new PrimitiveGeometry(welded.Shape, welded.Positions, welded.Normals, welded.Indices, sides);
     }
 
     /// <summary>Merges corners at the same position and drops triangles that collapse to a line or a point.</summary>

@@ -246,6 +246,11 @@ public sealed unsafe class SceneRenderer
             {
                 drawn += UploadAndDraw(_bakedList[b].Far.Translucent);
             }
+
+            if (!ReferenceEquals(_bakedList[b].Distant, _bakedList[b].Far))
+            {
+                drawn += UploadAndDraw(_bakedList[b].Distant.Translucent);
+            }
         }
 
         for (var s = 0; s < 4; s++)
@@ -395,6 +400,11 @@ public sealed unsafe class SceneRenderer
             if (!ReferenceEquals(_bakedList[b].Far, _bakedList[b].Near))
             {
                 drawn += DrawSolid(_bakedList[b].Far.Opaque, lampGroup);
+            }
+
+            if (!ReferenceEquals(_bakedList[b].Distant, _bakedList[b].Far))
+            {
+                drawn += DrawSolid(_bakedList[b].Distant.Opaque, lampGroup);
             }
         }
 

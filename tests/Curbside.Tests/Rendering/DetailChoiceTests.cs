@@ -16,8 +16,8 @@ public class DetailChoiceTests
     }
 
     // A car: 2.5 m round, its far version leaving out parts up to 0.4 m (hubs, lights); standing on the road ahead.
-    private static ModelExtent Car(float ahead, bool hasFar = true) =>
-        new(new Vector3(0f, 0.8f, ahead), new Vector3(0.9f, 0.8f, 2.2f), 2.5f, 0.4f, IsFlat: false, hasFar);
+    private static ModelExtent Car(float ahead, bool hasFar = true, bool hasDistant = false) =>
+        new(new Vector3(0f, 0.8f, ahead), new Vector3(0.9f, 0.8f, 2.2f), 2.5f, 0.4f, IsFlat: false, hasFar, hasDistant);
 
     // A 20 m street piece lying on the ground ahead, whose longest marking is a 4.7 m stop line.
     private static ModelExtent Street(float ahead) =>
@@ -31,6 +31,9 @@ public class DetailChoiceTests
         { "a car behind the eye", Car(-20f), 0f, DetailLevel.Hidden },
         { "a car with no far version keeps its only one", Car(40f, hasFar: false), 0f, DetailLevel.Near },
         { "a car deep in thick fog", Car(150f), 0.03f, DetailLevel.Hidden },
+        { "a car 40 m off keeps its far wheels", Car(40f, hasDistant: true), 0f, DetailLevel.Far },
+        { "a car 150 m off, its wheels a few pixels, takes rough ones", Car(150f, hasDistant: true), 0f, DetailLevel.Distant },
+        { "a car 150 m off without rough wheels", Car(150f), 0f, DetailLevel.Far },
         { "a street 60 m off: its markings are pixels tall", Street(60f), 0f, DetailLevel.Near },
         { "a street 150 m off in clear air: markings under a pixel still show", Street(150f), 0f, DetailLevel.Near },
         { "a street 150 m off in fog: sub-pixel markings fade into it", Street(150f), 0.012f, DetailLevel.Far },
