@@ -318,11 +318,6 @@ public sealed class Route : Component
         return chord.LengthSquared() > 1e-12f ? Vector3.Normalize(chord) : Vector3.UnitZ;
     }
 
-    /// <summary>
-    /// The last table sample whose distance is at most <paramref name="distance"/> (0 when there is none). The sample
-    /// found last time (<paramref name="hint"/>) and the few after it are tried first: a mover, and the autopilot's
-    /// look ahead, ask close by.
-    /// </summary>
     /// <summary>Limits <paramref name="distance"/> to the curve (wrapped on a loop) and finds the table sample that holds it.</summary>
     private int SampleHolding(ref float distance, ref int hint)
     {
@@ -331,6 +326,11 @@ public sealed class Route : Component
         return FindSample(distance, ref hint);
     }
 
+    /// <summary>
+    /// The last table sample whose distance is at most <paramref name="distance"/> (0 when there is none). The sample
+    /// found last time (<paramref name="hint"/>) and the few after it are tried first: a mover, and the autopilot's
+    /// look ahead, ask close by.
+    /// </summary>
     private int FindSample(float distance, ref int hint)
     {
         const int Nearby = 8;
